@@ -1,0 +1,28 @@
+#!/usr/bin/env bash
+# Shared set-up for the game's scripts: installs what a fresh machine lacks.
+
+# apt packages, installed only when missing and only as root.
+ensure_apt() {
+  local missing=()
+  for pkg in "$@"; do
+    dpkg -s "$pkg" >/dev/null 2>&1 || missing+=("$pkg")
+  done
+  [ ${#missing[@]} -eq 0 ] && return 0
+  if [ "$(id -u)" -ne 0 ]; then
+    echo "missing packages: ${missing[*]} (install them as root)" >&2
+    return 1
+  fi
+  if [ -z "${APT_UPDATED:-}" ]; then
+    apt-get update -qq >/dev/null 2>&1 || true
+    export APT_UPDATED=1
+  fi
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${missing[@]}" >/dev/null
+}
+
+ensure_dotnet_packages() {
+  if ! command -v dotnet >/dev/null 2>&1; then
+    echo "the .NET SDK is missing (dotnet on PATH)" >&2
+    return 1
+  fi
+  dotnet restore FarmhouseEscape.slnx --nologo -v quiet >/dev/null || dotnet restore FarmhouseEscape.slnx --nologo
+}

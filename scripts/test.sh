@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# Runs every test of the game: builds, restores what is missing, and sums the results as
+# "N passed, N failed" on the last line. Exits non-zero on any failure.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+source scripts/setup.sh
+ensure_dotnet_packages
+
+log=$(mktemp)
+status=0
+dotnet test FarmhouseEscape.slnx -c Release --nologo 2>&1 | tee "$log" || status=$?
+
+passed=0
+failed=0
+while read -r p f; do
+  passed=$((passed + p))
+  failed=$((failed + f))
+done < <(sed -n -E 's/.*(Passed|Failed)! +- +Failed: +([0-9]+), +Passed: +([0-9]+).*/\3 \2/p' "$log")
+rm -f "$log"
+
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
+  # The build or a test host failed without a test result: count it as a failure.
+  failed=1
+fi
+echo "$passed passed, $failed failed"
+[ "$status" -eq 0 ] && [ "$failed" -eq 0 ]
