@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace Engine.Hosting;
@@ -24,8 +25,30 @@ public static class StaticReset
                 hasMutable = true;
                 f.SetValue(null, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
             }
-            if (hasMutable) type.TypeInitializer?.Invoke(null, null);
+            if (hasMutable && type.TypeInitializer is { } initialiser) RunAgain(initialiser);
         }
+    }
+
+    // Reflection's Invoke on a type initialiser that has already run does nothing, so the
+    // initialiser is called from a small generated method instead.
+    private static readonly Dictionary<ConstructorInfo, Action> Initialisers = new();
+
+    private static void RunAgain(ConstructorInfo initialiser)
+    {
+        Action run;
+        lock (Initialisers)
+        {
+            if (!Initialisers.TryGetValue(initialiser, out run!))
+            {
+                var method = new DynamicMethod("RunTypeInitialiser", null, Type.EmptyTypes, initialiser.Module, skipVisibility: true);
+                var il = method.GetILGenerator();
+                il.Emit(OpCodes.Call, initialiser);
+                il.Emit(OpCodes.Ret);
+                run = method.CreateDelegate<Action>();
+                Initialisers[initialiser] = run;
+            }
+        }
+        run();
     }
 }
 
