@@ -12,14 +12,17 @@ namespace Game;
 /// </summary>
 public sealed partial class VariblesGlobalText : Component
 {
-    // Every entry is null until the first fill of the process.
-    public static string? Text1, Text2, Text3, Text4, Text5, Text6, Text7, Text8, Text9, Text10;
-    public static string? Text11, Text12, Text13, Text14, Text15, Text16, Text17, Text18, Text19, Text20;
-    public static string? Text21, Text22, Text23, Text24, Text25, Text26, Text27, Text28, Text29, Text30;
-    public static string? Text31, Text32, Text33, Text34, Text35, Text36, Text37, Text38, Text39, Text40;
-    public static string? Text41, Text42, Text43, Text44, Text45, Text46, Text47, Text48, Text49, Text50;
-    public static string? Text51, Text52, Text53, Text54, Text55, Text56, Text57, Text58, Text59, Text60;
-    public static string? Text61, Text62, NO_translate1, NO_translate2;
+    // Every entry is null until the first fill of the process. The scenes fill the table before
+    // anything reads it, so readers take the entries as plain strings.
+#pragma warning disable CS8618
+    public static string Text1, Text2, Text3, Text4, Text5, Text6, Text7, Text8, Text9, Text10;
+    public static string Text11, Text12, Text13, Text14, Text15, Text16, Text17, Text18, Text19, Text20;
+    public static string Text21, Text22, Text23, Text24, Text25, Text26, Text27, Text28, Text29, Text30;
+    public static string Text31, Text32, Text33, Text34, Text35, Text36, Text37, Text38, Text39, Text40;
+    public static string Text41, Text42, Text43, Text44, Text45, Text46, Text47, Text48, Text49, Text50;
+    public static string Text51, Text52, Text53, Text54, Text55, Text56, Text57, Text58, Text59, Text60;
+    public static string Text61, Text62, NO_translate1, NO_translate2;
+#pragma warning restore CS8618
 
     // The entries by name, so that each language set can stay a plain list of (entry, text) rows.
     private static readonly Dictionary<string, FieldInfo> EntryFields =
