@@ -86,6 +86,13 @@ public sealed class GameWorld
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
+    // By index, not foreach: a system's step may add a service that is a system (a button
+    // click that starts the first download); the newcomer joins this pass at the end.
+    private void ForEachSystem(Action<IEngineSystem> action)
+    {
+        for (int i = 0; i < _systems.Count; i++) action(_systems[i]);
+    }
+
     // The frame loop.
 
     /// <summary>
@@ -100,7 +107,7 @@ public sealed class GameWorld
         try
         {
             Clock.Advance(frameSeconds);
-            foreach (var s in _systems) Guard(s, "input", () => s.OnInput());
+            ForEachSystem(s => Guard(s, "input", () => s.OnInput()));
 
             RunStartsDue();
             RunFixedSteps();
@@ -122,7 +129,7 @@ public sealed class GameWorld
                 var c = _lateUpdaters[i];
                 if (c.State == LifeState.Started && c.IsActiveAndEnabled) Step(c, StepKind.LateUpdate);
             }
-            foreach (var s in _systems) Guard(s, "late frame", () => s.OnLateFrame());
+            ForEachSystem(s => Guard(s, "late frame", () => s.OnLateFrame()));
 
             RunDelayedDestroys();
             FlushDestroyed();
@@ -153,7 +160,7 @@ public sealed class GameWorld
                     var c = _fixedUpdaters[i];
                     if (c.State == LifeState.Started && c.IsActiveAndEnabled) Step(c, StepKind.FixedUpdate);
                 }
-                foreach (var s in _systems) Guard(s, "fixed step", () => s.OnFixedStep(dt));
+                ForEachSystem(s => Guard(s, "fixed step", () => s.OnFixedStep(dt)));
             }
             finally
             {
@@ -500,7 +507,7 @@ public sealed class GameWorld
             if (wasLive) Step(c, StepKind.OnDestroy);
             c.State = LifeState.Destroyed;
         }
-        foreach (var s in _systems) Guard(s, "destroy", () => s.OnObjectDestroyed(obj));
+        ForEachSystem(s => Guard(s, "destroy", () => s.OnObjectDestroyed(obj)));
 
         obj.IsDestroyed = true;
         if (obj.Transform.Parent != null) obj.Transform.Parent.DetachChild(obj.Transform);
@@ -584,7 +591,7 @@ public sealed class GameWorld
                 RegisterTree(r, scene);
             }
             foreach (var r in roots) WakeTree(r);
-            foreach (var s in _systems) Guard(s, "scene loaded", () => s.OnSceneLoaded(scene));
+            ForEachSystem(s => Guard(s, "scene loaded", () => s.OnSceneLoaded(scene)));
         }
         finally
         {

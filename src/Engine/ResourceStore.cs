@@ -7,7 +7,8 @@ namespace Engine;
 
 /// <summary>
 /// The resource folder: scenes under "scenes/" with their build order in "scenes/build-order.yaml",
-/// prefabs as ".yaml" files and sounds as ".wav" files by their path without extension. Files
+/// prefabs as ".yaml" files, sounds as ".wav" files and pictures as ".png" (or ".jpg", ".bmp",
+/// ".tga") files by their path without extension. Files
 /// are indexed once; lookups are exact and case-sensitive on every system.
 /// </summary>
 public sealed class ResourceStore
@@ -19,6 +20,7 @@ public sealed class ResourceStore
     private readonly Dictionary<string, DataDocument> _scenes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Prefab?> _prefabs = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip?> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Texture?> _textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly List<string> _buildOrder = new();
 
@@ -117,6 +119,25 @@ public sealed class ResourceStore
         clip = _files.TryGetValue(path + ".wav", out var full) ? AudioClip.FromWav(path, File.ReadAllBytes(full)) : null;
         _clips[path] = clip;
         return clip;
+    }
+
+    /// <summary>Picture file endings tried, in this order, for a texture path.</summary>
+    public static readonly string[] TextureExtensions = [".png", ".jpg", ".jpeg", ".bmp", ".tga"];
+
+    /// <summary>The picture at a path (a ".png", ".jpg", ".bmp" or ".tga" file), or null (logged when the file is broken).</summary>
+    public Texture? LoadTexture(string path)
+    {
+        if (_textures.TryGetValue(path, out var texture)) return texture;
+        texture = null;
+        foreach (var ext in TextureExtensions)
+        {
+            if (!_files.TryGetValue(path + ext, out var full)) continue;
+            texture = Texture.Decode(File.ReadAllBytes(full), path, Texture.DefaultMaxPixels, out string error);
+            if (texture == null) Log.Error($"Picture '{path}{ext}': {error}");
+            break;
+        }
+        _textures[path] = texture;
+        return texture;
     }
 
     private void ReadBuildOrder(string file)

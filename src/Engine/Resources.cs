@@ -10,6 +10,9 @@ public static class Resources
 
     public static AudioClip? LoadClip(string path) => GameWorld.Current.Resources.LoadClip(path);
 
+    /// <summary>The picture at a path ("UI/check" for "UI/check.png"), or null when there is none.</summary>
+    public static Texture? LoadTexture(string path) => GameWorld.Current.Resources.LoadTexture(path);
+
     /// <summary>Makes the resource at a path under a parent (keeping its local pose), or returns null when it is missing.</summary>
     public static GameObject? Spawn(string path, Transform? parent = null)
     {

@@ -335,6 +335,13 @@ public sealed class DataDocument
                 var clip = store.LoadClip(path) ?? throw Error(node, $"unknown sound '{path}' for {what}");
                 return new ConstantValue(clip);
             }
+            if (type == typeof(Texture))
+            {
+                if (IsNull(node)) return new ConstantValue(null);
+                string path = Scalar(node, what);
+                var texture = store.LoadTexture(path) ?? throw Error(node, $"unknown picture '{path}' for {what}");
+                return new ConstantValue(texture);
+            }
             if (type == typeof(GameObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             {
                 if (IsNull(node)) return new ConstantValue(null);

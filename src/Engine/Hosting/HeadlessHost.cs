@@ -1,5 +1,10 @@
+using System.Numerics;
 using System.Reflection;
+using Engine.Ads;
 using Engine.Audio;
+using Engine.Input;
+using Engine.Net;
+using Engine.UI;
 
 namespace Engine.Hosting;
 
@@ -23,6 +28,12 @@ public sealed class HeadlessHost
         World.Facts.SystemLanguage = language;
         Audio = new RecordingAudioOutput();
         World.SetService<IAudioOutput>(Audio);
+        // Tests never open a browser or show an ad: both are recorded instead.
+        Links = new RecordingLinkOpener();
+        World.SetService<ILinkOpener>(Links);
+        Ads = new RecordingAdvertising();
+        World.SetService<IAdvertising>(Ads);
+        Input = InputSystem.Of(World);
         GameWorld.Current = World;
     }
 
@@ -30,6 +41,11 @@ public sealed class HeadlessHost
     public GameWorld World { get; }
     public ResourceStore Resources { get; }
     public RecordingAudioOutput Audio { get; }
+    public RecordingLinkOpener Links { get; }
+    public RecordingAdvertising Ads { get; }
+
+    /// <summary>Where tests feed the pointer and the keys, as the window does.</summary>
+    public InputSystem Input { get; }
     public float FrameSeconds { get; set; }
 
     /// <summary>The resources next to the program, read once per process (they do not change).</summary>
@@ -101,6 +117,23 @@ public sealed class HeadlessHost
         Press(obj);
         Step();
         Release(obj);
+    }
+
+    /// <summary>A tap through the input system at a screen point (pixels, y upward): press, one frame, release, one frame.</summary>
+    public void Tap(Vector2 screenPoint)
+    {
+        Input.PointerDown(screenPoint);
+        Step();
+        Input.PointerUp(screenPoint);
+        Step();
+    }
+
+    /// <summary>A tap at the centre of a named screen element, reaching whatever lies on top there.</summary>
+    public void TapOn(string elementName)
+    {
+        var obj = Get(elementName);
+        var rect = ScreenUI.Of(World).RectOf(obj) ?? throw new InvalidOperationException($"'{elementName}' is not on a drawn canvas");
+        Tap(rect.Center);
     }
 
     public string SceneName => World.ActiveScene.Name;

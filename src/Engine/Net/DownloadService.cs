@@ -1,0 +1,203 @@
+using System.Net;
+using System.Net.Http.Headers;
+
+namespace Engine.Net;
+
+/// <summary>
+/// Runs the downloads of a world. The transfer and the decoding happen on the thread pool; a
+/// finished download is handed to its request at the start of the next frame (the input step),
+/// so game code sees results only on the main thread, before the routines that wait on them
+/// resume. Each download has a time limit and a size limit; a failure is a result, not an exception.
+/// </summary>
+public sealed class DownloadService : IEngineSystem
+{
+    // One client for the process: it pools connections, and a download holds no state of its own.
+    private static readonly HttpClient Http = MakeClient();
+
+    private readonly GameWorld _world;
+    private readonly List<(DownloadRequest Request, Task<Outcome> Work)> _running = new();
+
+    private DownloadService(GameWorld world) => _world = world;
+
+    public static DownloadService Of(GameWorld world) => world.GetOrAddService(() => new DownloadService(world));
+
+    /// <summary>Longest a download may take, from the request to the last byte (15 s).</summary>
+    public TimeSpan TimeLimit { get; set; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>Largest text accepted, in bytes (1 MiB).</summary>
+    public long MaxTextBytes { get; set; } = 1L << 20;
+
+    /// <summary>Largest picture file accepted, in bytes (8 MiB).</summary>
+    public long MaxImageBytes { get; set; } = 8L << 20;
+
+    /// <summary>Largest picture accepted, in pixels (width × height).</summary>
+    public long MaxImagePixels { get; set; } = Texture.DefaultMaxPixels;
+
+    /// <summary>Downloads started and not yet handed over.</summary>
+    public int RunningCount => _running.Count;
+
+    public TextDownload StartText(string url) => Start(new TextDownload(url ?? ""));
+
+    public ImageDownload StartImage(string url) => Start(new ImageDownload(url ?? ""));
+
+    private T Start<T>(T request) where T : DownloadRequest
+    {
+        if (!TryResolve(request.Url, out var source, out string problem))
+        {
+            request.Fail(0, problem);
+            return request;
+        }
+        // Settings are read now, on the main thread; the worker gets its own copies.
+        var limits = new Limits(TimeLimit, request.SizeLimit(this), MaxImagePixels);
+        _running.Add((request, Task.Run(() => Fetch(request, source, limits))));
+        return request;
+    }
+
+    // The frame step.
+
+    void IEngineSystem.OnInput()
+    {
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var (request, work) = _running[i];
+            if (!work.IsCompleted) continue;
+            _running.RemoveAt(i--);
+            var outcome = work.IsCompletedSuccessfully ? work.Result : new Outcome(0, null, $"internal failure: {work.Exception?.GetBaseException().Message}");
+            if (outcome.Result != null) request.Succeed(outcome.Status, outcome.Result);
+            else request.Fail(outcome.Status, outcome.Error);
+        }
+    }
+
+    // Addresses.
+
+    private bool TryResolve(string url, out Source source, out string problem)
+    {
+        source = default;
+        problem = "";
+        if (string.IsNullOrWhiteSpace(url))
+        {
+            problem = "no address";
+            return false;
+        }
+        if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri))
+        {
+            problem = "not an absolute address";
+            return false;
+        }
+        if (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        {
+            source = new Source(uri, null);
+            return true;
+        }
+        if (uri.Scheme == Uri.UriSchemeFile)
+        {
+            // Only files that ship with the game: the path must lie in the resource folder
+            // and be one of its indexed files, so "..", links and other folders are out.
+            string full = Path.GetFullPath(uri.LocalPath);
+            string relative = Path.GetRelativePath(_world.Resources.Root, full).Replace('\\', '/');
+            string? file = relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative) ? null : _world.Resources.FullPath(relative);
+            if (file == null)
+            {
+                problem = "file address outside the game's resources";
+                return false;
+            }
+            source = new Source(uri, file);
+            return true;
+        }
+        problem = $"unsupported address kind '{uri.Scheme}'";
+        return false;
+    }
+
+    // The worker (thread pool).
+
+    private static async Task<Outcome> Fetch(DownloadRequest request, Source source, Limits limits)
+    {
+        using var timeout = new CancellationTokenSource(limits.Time);
+        int status = 0;
+        try
+        {
+            byte[] body;
+            string? charset = null;
+            if (source.File != null)
+            {
+                body = await ReadFile(source.File, limits.Bytes, timeout.Token);
+            }
+            else
+            {
+                using var response = await Http.GetAsync(source.Uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+                status = (int)response.StatusCode;
+                if (!response.IsSuccessStatusCode)
+                    return new Outcome(status, null, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
+                if (response.Content.Headers.ContentLength is long announced && announced > limits.Bytes)
+                    return new Outcome(status, null, TooLarge(limits.Bytes));
+                charset = response.Content.Headers.ContentType?.CharSet;
+                await using var stream = await response.Content.ReadAsStreamAsync(timeout.Token);
+                body = await ReadCapped(stream, limits.Bytes, timeout.Token);
+            }
+            var result = request.Interpret(body, charset, limits.Pixels, out string error);
+            return result != null ? new Outcome(status, result, "") : new Outcome(status, null, error);
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            return new Outcome(status, null, $"no complete answer within {limits.Time.TotalSeconds:0.###} s");
+        }
+        catch (BodyTooLarge)
+        {
+            return new Outcome(status, null, TooLarge(limits.Bytes));
+        }
+        catch (HttpRequestException e)
+        {
+            return new Outcome(status, null, e.HttpRequestError == HttpRequestError.ConnectionError ? $"could not connect: {e.Message}" : e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return new Outcome(status, null, e.Message);
+        }
+    }
+
+    private static async Task<byte[]> ReadFile(string path, long limit, CancellationToken cancel)
+    {
+        if (new FileInfo(path).Length > limit) throw new BodyTooLarge();
+        await using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
+        return await ReadCapped(stream, limit, cancel);
+    }
+
+    // Reads to the end, but never keeps more than the limit: a body that lies about its length stops here.
+    private static async Task<byte[]> ReadCapped(Stream stream, long limit, CancellationToken cancel)
+    {
+        using var into = new MemoryStream();
+        var buffer = new byte[81920];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancel)) > 0)
+        {
+            if (into.Length + read > limit) throw new BodyTooLarge();
+            into.Write(buffer, 0, read);
+        }
+        return into.ToArray();
+    }
+
+    private static string TooLarge(long limit) => $"larger than the limit of {limit} bytes";
+
+    private static HttpClient MakeClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 5,
+            AutomaticDecompression = DecompressionMethods.All,
+            PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        };
+        // Each download brings its own deadline.
+        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("FarmhouseEscape", "1.0"));
+        return client;
+    }
+
+    private readonly record struct Source(Uri Uri, string? File);
+
+    private readonly record struct Limits(TimeSpan Time, long Bytes, long Pixels);
+
+    private sealed record Outcome(int Status, object? Result, string Error);
+
+    private sealed class BodyTooLarge : Exception;
+}
