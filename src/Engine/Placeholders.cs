@@ -2,41 +2,30 @@
 // They carry only the members the game code uses today; delete this file once the real
 // Engine.UI and Engine.Rendering classes are merged.
 
-namespace Engine.UI
+namespace Engine.Rendering;
+
+/// <summary>Stand-in: a text drawn in the world.</summary>
+public sealed class Text3D : Component
 {
-    /// <summary>Stand-in: a screen label.</summary>
-    public sealed class Label : Component
-    {
-        public string Text { get; set; } = "";
-        public Color Color { get; set; } = Color.White;
-    }
+    public string Text { get; set; } = "";
 }
 
-namespace Engine.Rendering
+/// <summary>Stand-in: a light.</summary>
+public sealed class Light : Component
 {
-    /// <summary>Stand-in: a text drawn in the world.</summary>
-    public sealed class Text3D : Component
-    {
-        public string Text { get; set; } = "";
-    }
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
 
-    /// <summary>Stand-in: a light.</summary>
-    public sealed class Light : Component
-    {
-        public Color Color { get; set; } = Color.White;
-        public float Intensity { get; set; } = 1f;
+    /// <summary>Reach in metres.</summary>
+    public float Range { get; set; } = 10f;
+}
 
-        /// <summary>Reach in metres.</summary>
-        public float Range { get; set; } = 10f;
-    }
+/// <summary>Stand-in: draws the object's mesh while enabled.</summary>
+public sealed class MeshRenderer : Component
+{
+}
 
-    /// <summary>Stand-in: draws the object's mesh while enabled.</summary>
-    public sealed class MeshRenderer : Component
-    {
-    }
-
-    /// <summary>Stand-in: a camera, drawn while enabled.</summary>
-    public sealed class Camera : Component
-    {
-    }
+/// <summary>Stand-in: a camera, drawn while enabled.</summary>
+public sealed class Camera : Component
+{
 }

@@ -13,7 +13,7 @@ public sealed class DownloadWaiter : Component
     public int ResumedOnThread { get; private set; }
     public int ResumedInFrame { get; private set; } = -1;
 
-    protected internal override void Start() => StartRoutine(Fetch());
+    protected override void Start() => StartRoutine(Fetch());
 
     private IEnumerator Fetch()
     {

@@ -14,9 +14,9 @@ public sealed class PressRecorder : Component
     public bool OverElementAtRelease { get; private set; }
     public string? SelectedAtRelease { get; private set; }
 
-    protected internal override void OnPointerPress() => Presses++;
+    protected override void OnPointerPress() => Presses++;
 
-    protected internal override void OnPointerRelease()
+    protected override void OnPointerRelease()
     {
         Releases++;
         OverElementAtRelease = EventSystem.Current.IsPointerOverGameObject();
