@@ -5,18 +5,21 @@ namespace Engine.Audio;
 /// <summary>One sound being played: a clip from a source, flat or at a place in the world.</summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(AudioSource? source, AudioClip clip, float volume, bool loop, double startedAt)
+    private readonly float _volumeScale;
+
+    internal AudioVoice(AudioSource? source, AudioClip clip, float volumeScale, bool loop, double startedAt)
     {
         Source = source;
         Clip = clip;
-        Volume = volume;
+        _volumeScale = volumeScale;
         Loop = loop;
         StartedAt = startedAt;
     }
 
     public AudioSource? Source { get; }
     public AudioClip Clip { get; }
-    public float Volume { get; set; }
+    /// <summary>Loudness from 0 to 1; follows its source's volume as it changes.</summary>
+    public float Volume => Source == null ? _volumeScale : Source.Volume * _volumeScale;
     public bool Loop { get; }
 
     /// <summary>Unscaled time at which the voice began.</summary>

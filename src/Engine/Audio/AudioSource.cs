@@ -27,14 +27,14 @@ public sealed class AudioSource : Component
     {
         if (Clip == null) return;
         Stop();
-        _voice = new AudioVoice(this, Clip, Volume, Loop, World.Clock.UnscaledNow);
+        _voice = new AudioVoice(this, Clip, 1f, Loop, World.Clock.UnscaledNow);
         Output.Play(_voice);
     }
 
     /// <summary>Plays a clip once over whatever else this source plays.</summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
-        Output.Play(new AudioVoice(this, clip, Volume * volumeScale, false, World.Clock.UnscaledNow));
+        Output.Play(new AudioVoice(this, clip, volumeScale, false, World.Clock.UnscaledNow));
     }
 
     public void Stop()

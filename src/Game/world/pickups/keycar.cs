@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>The car key.</summary>
+public sealed class keycar : HandPickup
+{
+    protected override string ItemName => "keycar";
+}

@@ -1,0 +1,9 @@
+namespace Game;
+
+/// <summary>A part the car needs; every pick-up reminds the player of the repair.</summary>
+public sealed class wheel2 : HandPickup
+{
+    protected override string ItemName => "wheel2";
+
+    protected override void AfterTaking() => InfoBox.Show(VariblesGlobalText.Text16);
+}
