@@ -19,6 +19,7 @@ public sealed class LimbPoser : Component
     private Animator? _animator;
     private float _phase;
     private float _time;
+    private float _transition = 1f;
 
     /// <summary>Flag names and the movement each shows; the first set flag in the animator's order wins.</summary>
     public List<FlagPose> Poses { get; set; } = new()
@@ -60,8 +61,8 @@ public sealed class LimbPoser : Component
     /// <summary>Metres the figure drops when it sits.</summary>
     public float SitDrop { get; set; } = 0.45f;
 
-    /// <summary>How fast one pose blends into the next, per second.</summary>
-    public float BlendRate { get; set; } = 8f;
+    /// <summary>Seconds one pose takes to blend into the next.</summary>
+    public float BlendSeconds { get; set; } = 0.3f;
 
     /// <summary>What the figure shows now.</summary>
     public LimbPose Current { get; private set; }
@@ -79,10 +80,18 @@ public sealed class LimbPoser : Component
     protected internal override void LateUpdate()
     {
         float dt = Time.DeltaTime;
-        Current = PoseOfFlags();
+        var pose = PoseOfFlags();
+        if (pose != Current)
+        {
+            // Blend from wherever each part is now, so a change of flag never snaps.
+            Current = pose;
+            _transition = 0f;
+            foreach (var limb in AllLimbs()) limb.HoldCurrent();
+        }
         _time += dt;
         _phase += dt * (Current == LimbPose.Run ? RunCycle : WalkCycle);
-        float blend = 1f - MathF.Exp(-BlendRate * dt);
+        _transition = BlendSeconds > 0f ? MathF.Min(1f, _transition + dt / BlendSeconds) : 1f;
+        float blend = _transition * _transition * (3f - 2f * _transition);
         float stride = MathF.Sin(_phase * MathF.Tau);
         float breath = MathF.Sin(_time * MathF.Tau * 0.3f);
 
@@ -135,6 +144,15 @@ public sealed class LimbPoser : Component
             Current == LimbPose.Sit ? new Vector3(0, -SitDrop, 0) : Vector3.Zero, blend);
     }
 
+    private IEnumerable<Limb> AllLimbs()
+    {
+        foreach (var l in _legs) yield return l;
+        foreach (var l in _arms) yield return l;
+        if (_head != null) yield return _head;
+        if (_body != null) yield return _body;
+        if (_figure != null) yield return _figure;
+    }
+
     private LimbPose PoseOfFlags()
     {
         if (_animator != null)
@@ -173,18 +191,27 @@ public sealed class LimbPoser : Component
         return null;
     }
 
-    /// <summary>A posed part: its rest pose and the offsets blended onto it.</summary>
+    /// <summary>A posed part: its rest pose, the offsets on it now and those it blends from.</summary>
     private sealed class Limb(Transform transform)
     {
         private readonly Quaternion _restRotation = transform.LocalRotation;
         private readonly Vector3 _restPosition = transform.LocalPosition;
         private Vector3 _angles;
         private Vector3 _offset;
+        private Vector3 _fromAngles;
+        private Vector3 _fromOffset;
 
+        public void HoldCurrent()
+        {
+            _fromAngles = _angles;
+            _fromOffset = _offset;
+        }
+
+        /// <summary>Poses the part between where the blend began (0) and the new pose's offsets (1).</summary>
         public void BlendTo(Vector3 angles, Vector3 offset, float blend)
         {
-            _angles = Vector3.Lerp(_angles, angles, blend);
-            _offset = Vector3.Lerp(_offset, offset, blend);
+            _angles = Vector3.Lerp(_fromAngles, angles, blend);
+            _offset = Vector3.Lerp(_fromOffset, offset, blend);
             transform.LocalRotation = _restRotation * GameMath.Euler(_angles);
             transform.LocalPosition = _restPosition + _offset;
         }

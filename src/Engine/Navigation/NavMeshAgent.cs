@@ -16,7 +16,7 @@ public sealed class NavMeshAgent : Component
     private const float SameDestination = 0.01f;
 
     private readonly List<Vector3> _corners = new();
-    private NavigationSystem _navigation = null!;
+    private NavigationSystem? _navigation;
     private int _nextCorner;
     private int _node = -1;
     private int _writtenVersion = -1;
@@ -62,6 +62,9 @@ public sealed class NavMeshAgent : Component
     /// <summary>The corners of the current path, from where it started to the destination.</summary>
     public IReadOnlyList<Vector3> Corners => _corners;
 
+    // Made here at the latest, so the scene's bake finds the system when the scene has loaded.
+    private NavigationSystem Navigation => _navigation ??= NavigationSystem.Of(World);
+
     protected internal override void Awake() => _navigation = NavigationSystem.Of(World);
 
     /// <summary>Finds a path to a point and sets off; false when there is no walkable space near the agent.</summary>
@@ -71,7 +74,7 @@ public sealed class NavMeshAgent : Component
         if (HasPath && Vector3.DistanceSquared(target, _requested) < SameDestination * SameDestination) return true;
         _requested = target;
         var position = Transform.Position;
-        if (!_navigation.Grid.FindPath(position, target, _corners))
+        if (!Navigation.Grid.FindPath(position, target, _corners))
         {
             ClearPath();
             _destinationReached = target;
@@ -132,7 +135,7 @@ public sealed class NavMeshAgent : Component
             step = 0f;
         }
 
-        var grid = _navigation.Grid;
+        var grid = Navigation.Grid;
         _node = grid.Track(_node, p);
         if (_node >= 0) p.Y = grid.HeightAt(_node, p.X, p.Z);
 
@@ -172,7 +175,7 @@ public sealed class NavMeshAgent : Component
         _node = -1;
         _writtenVersion = Transform.Version;
         _destinationReached = position;
-        return _navigation.Grid.SamplePosition(position, 1f, out _);
+        return Navigation.Grid.SamplePosition(position, 1f, out _);
     }
 
     protected internal override void OnDisable()

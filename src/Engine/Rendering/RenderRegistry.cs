@@ -21,7 +21,7 @@ public sealed class RenderRegistry
     internal int NextEnableOrder() => ++_enableCount;
 
     /// <summary>Items with constant-time add and remove; the order changes on removal.</summary>
-    public sealed class LiveSet<T> where T : class
+    public sealed class LiveSet<T> : IReadOnlyList<T> where T : class
     {
         private readonly List<T> _items = new();
         private readonly Dictionary<T, int> _index = new(ReferenceEqualityComparer.Instance);
@@ -32,7 +32,12 @@ public sealed class RenderRegistry
 
         public bool Contains(T item) => _index.ContainsKey(item);
 
+        /// <summary>Walks the items with no allocation.</summary>
         public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+
+        IEnumerator<T> IEnumerable<T>.GetEnumerator() => _items.GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _items.GetEnumerator();
 
         internal void Add(T item)
         {
