@@ -141,4 +141,20 @@ public sealed class PhysicsBodyTests
         Assert.Equal(1f, wheel.Transform.Position.X - cart.Transform.Position.X, 2);
         Assert.Contains("collision enter Floor", log.Events);
     }
+
+    [Fact]
+    public void Colliders_and_bodies_come_from_scene_data()
+    {
+        var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "fixtures", "physics"), typeof(PhysicsBodyTests).Assembly);
+        var host = new Hosting.HeadlessHost(typeof(PhysicsBodyTests).Assembly, frameSeconds: PhysicsScene.FrameSeconds, resources: store).LoadScene("room");
+        var player = host.Get("Player").GetComponent<CharacterBody>()!;
+        Assert.Equal((0.35f, 40f, 0.02f), (player.Radius, player.SlopeLimit, player.SkinWidth));
+        Assert.True(host.Get("Zone").GetComponent<BoxCollider>()!.IsTrigger);
+
+        host.Step(100);
+        Assert.InRange(host.Get("Ball").Transform.Position.Y, 0.22f, 0.27f);
+        Assert.Equal(3f, host.Get("Ball").GetComponent<PhysicsBody>()!.Mass);
+        Assert.True(PhysicsWorld.Of(host.World).Raycast(new Vector3(0f, 1f, 5f), -Vector3.UnitZ, out var hit));
+        Assert.Same(player, hit.Collider);
+    }
 }
