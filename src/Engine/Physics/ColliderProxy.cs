@@ -48,6 +48,12 @@ internal sealed class ColliderProxy
     /// <summary>The fixed step in which this collider must be checked for new and ended contacts.</summary>
     public int MoveStamp { get; set; }
 
+    /// <summary>
+    /// The fixed step for which code moved this static collider. A static that is only new is
+    /// tested against bodies and characters, not against the statics it was built beside.
+    /// </summary>
+    public int CodeMoveStamp { get; set; } = -1;
+
     /// <summary>The fixed step in which the contact pass tested this collider's pairs.</summary>
     public int TestedStamp { get; set; } = -1;
 

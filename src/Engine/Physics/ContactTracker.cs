@@ -45,6 +45,7 @@ internal sealed class ContactTracker
                 // A pair of two movers is tested once, from the first of them.
                 if (other == mover || other.Removed || other.Shape == null || other.TestedStamp == step) continue;
                 if (mover.Group != null && mover.Group == other.Group) continue;
+                if (mover.IsStatic && other.IsStatic && mover.CodeMoveStamp != step) continue;
                 Test(mover, other, mover.Collider.IsTrigger || other.Collider.IsTrigger, step);
             }
             mover.TestedStamp = step;
@@ -115,18 +116,31 @@ internal sealed class ContactTracker
         var orientationB = rb.Orientation;
         var positionA = ra.Position;
         var positionB = rb.Position;
-        if (!NarrowPhase.Collision(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
-                out var pointA, out var pointB, out var normal, out float penetration))
+        // Cheap tests first: a yes-or-no overlap, then the gap between separated shapes. Only a
+        // new contact needs its point and normal worked out.
+        var point = Vector3.Zero;
+        var normal = Vector3.Zero;
+        if (NarrowPhase.Overlap(shapeA, shapeB, orientationA, orientationB, positionA, positionB))
         {
-            // The test gave up on this pair: keep what it was.
-            if (known) pair!.Stamp = step;
-            return;
+            if (!(known && pair!.Trigger == trigger)
+                && NarrowPhase.MprEpa(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
+                    out var deepA, out var deepB, out var deepNormal, out _, float.MaxValue))
+            {
+                point = (deepA.ToV() + deepB.ToV()) * 0.5f;
+                normal = deepNormal.ToV();
+            }
         }
-
-        // Triggers need a real overlap; solids count as touching within their contact offsets.
-        float reach = trigger ? 0f : first.Source.ContactOffset + second.Source.ContactOffset;
-        if (known && pair!.Trigger == trigger) reach += ExitHysteresis;
-        if (penetration <= -reach) return;
+        else
+        {
+            if (trigger) return;
+            // Solids count as touching within their contact offsets, a little more once touching.
+            float reach = first.Source.ContactOffset + second.Source.ContactOffset;
+            if (known && pair!.Trigger == trigger) reach += ExitHysteresis;
+            if (!NarrowPhase.Distance(shapeA, shapeB, orientationA, orientationB, positionA, positionB,
+                    out var nearA, out var nearB, out var gapNormal, out float gap) || gap >= reach) return;
+            point = (nearA.ToV() + nearB.ToV()) * 0.5f;
+            normal = gapNormal.ToV();
+        }
 
         if (known)
         {
@@ -142,8 +156,8 @@ internal sealed class ContactTracker
         var made = new Pair(first, second, trigger)
         {
             Stamp = step,
-            Point = (pointA.ToV() + pointB.ToV()) * 0.5f,
-            Normal = normal.ToV(),
+            Point = point,
+            Normal = normal,
         };
         _pairs[key] = made;
         Queue(made, enter: true);

@@ -325,6 +325,7 @@ public sealed class PhysicsWorld : IEngineSystem
             rigid.Position = t.TransformPoint(proxy.Source.Center).ToJ();
             rigid.Orientation = t.Rotation.ToJ();
             proxy.Group = GroupOf(proxy.Collider);
+            proxy.CodeMoveStamp = _step + 1;
             MarkMoved(proxy);
         }
     }

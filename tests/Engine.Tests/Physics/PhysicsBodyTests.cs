@@ -117,4 +117,44 @@ public sealed class PhysicsBodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void Colliders_on_children_move_with_the_body_above_them()
+    {
+        var scene = new PhysicsScene();
+        scene.Floor();
+        var cart = scene.Empty("Cart", new Vector3(0f, 2f, 0f));
+        var body = cart.AddComponent<PhysicsBody>();
+        var wheel = scene.Box("Wheel", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), parent: cart.Transform);
+        wheel.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        scene.Box("Other wheel", Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f), parent: cart.Transform).Transform.LocalPosition = new Vector3(-1f, 0f, 0f);
+        var log = cart.AddComponent<ContactLog>();
+        scene.Frames();
+
+        Assert.True(scene.Physics.Raycast(new Vector3(1f, 5f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Same(wheel, hit.Collider);
+        Assert.Same(body, hit.Body);
+
+        scene.Frames(150);
+        // The wheels rest on the floor, still 1 m out from the cart's origin, and the cart hears of it.
+        Assert.InRange(wheel.Transform.Position.Y, 0.22f, 0.28f);
+        Assert.Equal(1f, wheel.Transform.Position.X - cart.Transform.Position.X, 2);
+        Assert.Contains("collision enter Floor", log.Events);
+    }
+
+    [Fact]
+    public void Colliders_and_bodies_come_from_scene_data()
+    {
+        var store = new ResourceStore(Path.Combine(AppContext.BaseDirectory, "fixtures", "physics"), typeof(PhysicsBodyTests).Assembly);
+        var host = new Hosting.HeadlessHost(typeof(PhysicsBodyTests).Assembly, frameSeconds: PhysicsScene.FrameSeconds, resources: store).LoadScene("room");
+        var player = host.Get("Player").GetComponent<CharacterBody>()!;
+        Assert.Equal((0.35f, 40f, 0.02f), (player.Radius, player.SlopeLimit, player.SkinWidth));
+        Assert.True(host.Get("Zone").GetComponent<BoxCollider>()!.IsTrigger);
+
+        host.Step(100);
+        Assert.InRange(host.Get("Ball").Transform.Position.Y, 0.22f, 0.27f);
+        Assert.Equal(3f, host.Get("Ball").GetComponent<PhysicsBody>()!.Mass);
+        Assert.True(PhysicsWorld.Of(host.World).Raycast(new Vector3(0f, 1f, 5f), -Vector3.UnitZ, out var hit));
+        Assert.Same(player, hit.Collider);
+    }
 }

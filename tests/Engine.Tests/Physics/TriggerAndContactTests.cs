@@ -90,4 +90,19 @@ public sealed class TriggerAndContactTests
         Walk(-0.05f, 20);
         Assert.Equal(new[] { "collision enter Agent", "collision exit Agent" }, door.Events);
     }
+
+    [Fact]
+    public void Static_colliders_built_touching_each_other_report_nothing()
+    {
+        var scene = new PhysicsScene();
+        var floor = scene.Floor().GameObject.AddComponent<ContactLog>();
+        var wall = scene.Box("Wall", new Vector3(0f, 1f, 2f), new Vector3(4f, 2f, 0.2f)).GameObject.AddComponent<ContactLog>();
+        var zone = scene.Box("Zone", new Vector3(0f, 1f, 1.5f), new Vector3(2f, 2f, 1f), trigger: true).GameObject.AddComponent<ContactLog>();
+
+        scene.Frames(5);
+
+        Assert.Empty(floor.Events);
+        Assert.Empty(wall.Events);
+        Assert.Empty(zone.Events);
+    }
 }
