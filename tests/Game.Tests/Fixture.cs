@@ -16,11 +16,18 @@ internal sealed class Fixture : IDisposable
     private readonly IDisposable _log;
 
     public Fixture(string sceneYaml, params (string Path, string Text)[] extraFiles)
+        : this(sceneYaml, Array.Empty<(string, byte[])>(), extraFiles)
+    {
+    }
+
+    public Fixture(string sceneYaml, (string Path, byte[] Bytes)[] binaryFiles, params (string Path, string Text)[] extraFiles)
     {
         _folder = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
         Write("scenes/build-order.yaml", "- test\n");
-        Write("scenes/test.yaml", sceneYaml);
+        // "{root}" in a scene stands for the address of the fixture's own resource folder.
+        Write("scenes/test.yaml", sceneYaml.Replace("{root}", new Uri(_folder).AbsoluteUri, StringComparison.Ordinal));
         foreach (var (path, text) in extraFiles) Write(path, text);
+        foreach (var (path, bytes) in binaryFiles) Write(path, bytes);
         // Every sound the game knows, as a short silent clip, so that tests can watch which play.
         var shipped = HeadlessHost.SharedStore(GameAssembly.Assembly);
         foreach (var file in shipped.Files.Where(f => f.EndsWith(".wav", StringComparison.Ordinal)))
@@ -34,6 +41,7 @@ internal sealed class Fixture : IDisposable
         Host.LoadScene("test");
         // A moment in the level, so that no tap falls within the first 0.3 s of the game clock.
         Host.StepSeconds(1f);
+        Host.SettleDownloads();
     }
 
     public ResourceStore Store { get; }
