@@ -19,7 +19,7 @@ namespace Monkey.Tests;
 internal sealed class Monkey : IDisposable
 {
     /// <summary>Chance per frame, with nothing held, that a new gesture begins.</summary>
-    private const double GestureChance = 0.12;
+    private const double GestureChance = 0.15;
 
     /// <summary>Frames after a scene load before its object count is taken as the baseline (one second).</summary>
     private const int SettleFrames = 60;
@@ -159,10 +159,9 @@ internal sealed class Monkey : IDisposable
     private void BeginGesture()
     {
         double roll = _random.NextDouble();
-        if (roll < 0.4 && TryPressElement()) return;
-        if (roll < 0.65 && TryPressClickable()) return;
-        if (roll < 0.8) PressScreen(RandomScreenPoint(), look: true);
-        else PressScreen(RandomScreenPoint(), look: false);
+        if (roll < 0.45 && TryPressElement()) return;
+        if (roll < 0.7 && (TryPressClickable() || TryPressElement())) return;
+        PressScreen(RandomScreenPoint(), look: roll >= 0.85);
     }
 
     private bool TryPressElement()
@@ -180,7 +179,7 @@ internal sealed class Monkey : IDisposable
         if (element.Object.GetComponent<Button>() != null) Tally.ButtonPresses++;
         Tally.ElementPresses++;
         Note($"press element '{element.Object.Transform.Path}' at {Show(point)}");
-        StartScreenGesture(point, steering ? _random.Next(15, 150) : TapFrames(), steering ? RandomDrift(8f) : Vector2.Zero);
+        StartScreenGesture(point, steering ? _random.Next(15, 120) : TapFrames(), steering ? RandomDrift(8f) : Vector2.Zero);
         return true;
     }
 
@@ -213,7 +212,7 @@ internal sealed class Monkey : IDisposable
     {
         if (look) Tally.LookDrags++;
         Note($"{(look ? "look drag" : "tap")} at {Show(point)}");
-        StartScreenGesture(point, look ? _random.Next(20, 120) : TapFrames(), look ? RandomDrift(20f) : Vector2.Zero);
+        StartScreenGesture(point, look ? _random.Next(10, 60) : TapFrames(), look ? RandomDrift(20f) : Vector2.Zero);
     }
 
     private void StartScreenGesture(Vector2 point, int frames, Vector2 drift)

@@ -40,7 +40,7 @@ public sealed class DataDocument
         try
         {
             var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            stream.Load(new DepthLimitedParser(file, text));
             if (stream.Documents.Count == 0) throw new DataFileException(file, 1, "empty file");
             root = stream.Documents[0].RootNode;
         }
