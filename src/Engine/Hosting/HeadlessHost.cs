@@ -94,6 +94,25 @@ public sealed class HeadlessHost
         return condition();
     }
 
+    /// <summary>
+    /// Steps frames until every download started so far has been handed over (they run on worker
+    /// threads, in wall-clock time). False if some were still running after <paramref name="wallClockLimit"/>.
+    /// </summary>
+    public bool SettleDownloads(TimeSpan? wallClockLimit = null)
+    {
+        var downloads = World.GetService<Engine.Net.DownloadService>();
+        if (downloads == null) return true;
+        var deadline = DateTime.UtcNow + (wallClockLimit ?? TimeSpan.FromSeconds(20));
+        while (downloads.RunningCount > 0 && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(1);
+            Step();
+        }
+        // One more frame lets the routines that waited on them run on.
+        Step();
+        return downloads.RunningCount == 0;
+    }
+
     public GameObject? Find(string name) => World.FindByName(name);
 
     public GameObject Get(string name) => Find(name) ?? throw new InvalidOperationException($"No active object named '{name}' in scene '{World.ActiveScene.Name}'");

@@ -1,0 +1,235 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Navigation;
+using Engine.Physics;
+
+namespace Game;
+
+/// <summary>
+/// What the grandmother, the grandfather and the dog share: sight along a ray inside a view
+/// angle, the one-hot animation with footsteps, the hold in place, the blow with the kill camera,
+/// the respawn and the stuck test. Each adversary runs its own frame step, in its own order, out
+/// of these pieces.
+/// </summary>
+public abstract class Adversary : Component
+{
+    /// <summary>Height of the eyes above the feet, world units.</summary>
+    private const float EyeHeight = 1.7f;
+
+    /// <summary>Height of the player's head above the player's position, world units.</summary>
+    private const float HeadHeight = 0.8f;
+
+    /// <summary>Farthest any adversary sees, world units.</summary>
+    protected const float SightRange = 50f;
+
+    /// <summary>Distance to the player within which a sighting becomes an attack, world units.</summary>
+    protected const float AttackRange = 2f;
+
+    /// <summary>Movement per frame below which an adversary counts as standing still, world units.</summary>
+    private const float StillPerFrame = 0.01f;
+
+    /// <summary>Seconds of standing still before a new goal is chosen.</summary>
+    private const float StuckSeconds = 6f;
+
+    /// <summary>Seconds from the blow to the respawn.</summary>
+    protected const float DeathSeconds = 4f;
+
+    // States of every adversary; the dog adds its meal.
+    public const int Walk = 0;
+    public const int Search = 1;
+    public const int Stunned = 2;
+    public const int Attack = 3;
+    public const int Dying = 4;
+
+    public GameObject? playerObject;
+    public GameObject? killCamera;
+    public AudioSource? footstepAudio;
+    public Vector3 killCameraPosition;
+    public Vector3 killCameraAngles;
+    public NavMeshAgent? agent;
+    public string currentAnimation = "";
+    public int state;
+    public float waitTimer;
+    public float stunTimer;
+    public float stuckTimer;
+    public float attackTimer = 1f;
+    public float deathTimer = DeathSeconds;
+    public float seenTimer;
+    public float viewAngle;
+
+    private Animator? _animator;
+
+    /// <summary>The character's animator flags, cleared in this order before one is set.</summary>
+    protected abstract string[] AnimationFlags { get; }
+
+    /// <summary>Whether the footsteps sound while this animation plays.</summary>
+    protected abstract bool IsWalkAnimation(string name);
+
+    /// <summary>Finds the player, the kill camera, its own footstep source, agent and animator.</summary>
+    protected void FindCommon(string killCameraName)
+    {
+        footstepAudio = GetComponent<AudioSource>();
+        playerObject = GameObject.Find("FPSController");
+        killCamera = GameObject.Find(killCameraName);
+        agent = GetComponent<NavMeshAgent>();
+        _animator = GetComponent<Animator>();
+    }
+
+    /// <summary>Remembers the kill camera's resting pose and hides it.</summary>
+    protected void StoreKillCamera()
+    {
+        if (killCamera == null) return;
+        killCameraPosition = killCamera.Transform.LocalPosition;
+        killCameraAngles = killCamera.Transform.LocalEulerAngles;
+        killCamera.SetActive(false);
+    }
+
+    protected Vector3 PlayerPosition => playerObject?.Transform.Position ?? Transform.Position;
+
+    protected float DistanceToPlayer =>
+        playerObject == null ? float.PositiveInfinity : Vector3.Distance(playerObject.Transform.Position, Transform.Position);
+
+    protected void SetSpeed(float metresPerSecond)
+    {
+        if (agent != null) agent.Speed = metresPerSecond;
+    }
+
+    /// <summary>
+    /// The sight test, in its order: a ray from the eyes to the player's head hits something, the
+    /// player is not hidden, the adversary can look (<paramref name="canLook"/>), the first hit is
+    /// the player's head, the mode is not ghost, the player is within 50 units, and inside the
+    /// view angle (measured on the level) or within <paramref name="nearRange"/> in any direction.
+    /// </summary>
+    protected bool SeesPlayer(float nearRange, bool canLook)
+    {
+        if (playerObject == null) return false;
+        var self = Transform.Position;
+        var player = playerObject.Transform.Position;
+        var eye = self + new Vector3(0, EyeHeight, 0);
+        var toHead = player + new Vector3(0, HeadHeight, 0) - eye;
+        if (toHead.LengthSquared() < 1e-12f) return false;
+        if (!Physics.Raycast(eye, Vector3.Normalize(toHead), out var hit)) return false;
+        if (VariblesGlobal.PlayerHide != 0) return false;
+        if (!canLook) return false;
+        if (!hit.GameObject.CompareTag("PlayerHead")) return false;
+        if (VariblesGlobal.GameMode < 1) return false;
+        float distance = Vector3.Distance(player, self);
+        if (distance > SightRange) return false;
+        float angle = GameMath.Angle(Transform.Forward, new Vector3(player.X, self.Y, player.Z) - self);
+        return angle < viewAngle || distance < nearRange;
+    }
+
+    /// <summary>Makes one flag the only one set and sets the footsteps; the same name again does nothing.</summary>
+    protected void SetAnimation(string name)
+    {
+        if (name == currentAnimation) return;
+        currentAnimation = name;
+        if (_animator != null)
+        {
+            foreach (var flag in AnimationFlags) _animator.SetBool(flag, false);
+            _animator.SetBool(name, true);
+        }
+        if (footstepAudio != null) footstepAudio.Volume = IsWalkAnimation(name) ? 1f : 0f;
+    }
+
+    /// <summary>Stops the agent and stands the adversary at a point until a new destination.</summary>
+    protected void WarpTo(Vector3 point)
+    {
+        if (agent != null)
+        {
+            agent.Stop();
+            agent.ResetPath();
+            agent.Warp(point);
+            agent.Destination = point;
+        }
+        Transform.Position = point;
+    }
+
+    /// <summary>Every frame of an attack: the player held, the drink's effect gone, the adversary in place, the kill camera showing.</summary>
+    protected void HoldForAttack()
+    {
+        VariblesGlobal.PlayerHide = 1;
+        VariblesGlobal.BankaEnergyTime = 0;
+        WarpTo(Transform.Position);
+        killCamera?.SetActive(true);
+    }
+
+    /// <summary>The blow lands: the hand is emptied and the kill camera's view rolls over by 45 degrees.</summary>
+    protected void EmptyHandAndRollView(bool showBlood)
+    {
+        VariblesGlobal.SelectObject = "";
+        VariblesGlobal.ActionDropDown = 1;
+        if (showBlood) VariblesGlobal.tCanvasBlood = 1;
+        if (killCamera == null) return;
+        var e = killCamera.Transform.EulerAngles;
+        killCamera.Transform.EulerAngles = new Vector3(e.X, e.Y, e.Z - 45f);
+    }
+
+    /// <summary>Frees the kill camera's body and pushes it along its right direction, as a force over one fixed step.</summary>
+    protected void KnockKillCamera(float force)
+    {
+        var body = killCamera?.GetComponent<PhysicsBody>();
+        if (body == null) return;
+        body.IsKinematic = false;
+        body.AddForce(killCamera!.Transform.Right * force);
+    }
+
+    /// <summary>End of the death sequence: the death counted and shown, the kill camera at rest and hidden again.</summary>
+    protected void CountDeathAndRestoreCamera(int nextState)
+    {
+        VariblesGlobal.tCanvasUpDown = 0;
+        VariblesGlobal.PlayerHide = 0;
+        VariblesGlobal.Death += 1;
+        UiQuery.SetLabel("IcoSkullText", VariblesGlobal.Death.ToString(CultureInfo.InvariantCulture));
+        if (killCamera != null)
+        {
+            var body = killCamera.GetComponent<PhysicsBody>();
+            if (body != null) body.IsKinematic = true;
+            killCamera.Transform.LocalEulerAngles = killCameraAngles;
+            killCamera.Transform.LocalPosition = killCameraPosition;
+        }
+        deathTimer = DeathSeconds;
+        VariblesGlobal.tCanvasBlood = 0;
+        state = nextState;
+        killCamera?.SetActive(false);
+    }
+
+    protected void MovePlayerToSpawn()
+    {
+        var spawn = GameObject.Find("SpawnPoint");
+        if (spawn != null) PlayerBody.PlaceAt(playerObject, spawn.Transform.Position);
+    }
+
+    protected static void AskForInterstitial() => PASTEBINSERVER.instance?.showAdmobInters();
+
+    /// <summary>
+    /// Standing still in the walk state plays <paramref name="idle"/>; after six seconds of it
+    /// <paramref name="onStuck"/> picks a new goal. Remembers this frame's position in <paramref name="positionOld"/>.
+    /// </summary>
+    protected void StuckTest(ref Vector3 positionOld, string idle, Action onStuck)
+    {
+        if (Vector3.Distance(positionOld, Transform.Position) < StillPerFrame && state == Walk)
+        {
+            SetAnimation(idle);
+            stuckTimer += Time.DeltaTime;
+            if (stuckTimer > StuckSeconds)
+            {
+                stuckTimer = 0;
+                onStuck();
+            }
+        }
+        else
+        {
+            stuckTimer = 0;
+        }
+        positionOld = Transform.Position;
+    }
+
+    protected static bool IsBullet(Collider other) => other.GameObject.CompareTag("bullet");
+
+    /// <summary>Makes a resource where the resource itself places it.</summary>
+    protected static void Spawn(string path) => Resources.Spawn(path);
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The grandfather's dog: follows him until he has reached his chapter-2 trigger, then roams
+/// its four posts steered by the item in the player's hand; sees all round, runs at the player,
+/// can be baited with meat, and is stunned by the stun gun for only 5 s.
+/// </summary>
+public sealed class DogGrandpa : Adversary
+{
+    public const int Eat = 5;
+
+    private const float MemorySeconds = 4f;
+    private const float NearSight = 12f;
+    private const float WaitSeconds = 5f;
+    private const float StunSeconds = 5f;
+    private const float MealSeconds = 60f;
+
+    /// <summary>Meat within this many units draws the dog, world units.</summary>
+    private const float MeatReach = 7f;
+
+    /// <summary>The eating hint shows only to a player this close to the dog, world units.</summary>
+    private const float HintReach = 10f;
+
+    /// <summary>Push of the dog's kill camera, a fixed force (the grandparents use the mode's kick).</summary>
+    private const float Kick = 40f;
+
+    // Speeds of the agent, metres per second.
+    private const float StartSpeed = 3.6f;
+    private const float RunSpeed = 9f;
+    private const float MeatSpeed = 3f;
+
+    private static readonly string[] Flags = { "isIdle", "isWalking", "isWalking2", "isAttacking", "isEat" };
+
+    public static Vector3 PositionGo;
+    public static Vector3 PositionOld;
+
+    public GameObject? grandpaObject;
+    public GameObject? meatObject;
+    public GameObject? darkKeyDoor;
+    public Vector3 patrolPoint1;
+    public Vector3 patrolPoint2;
+    public Vector3 patrolPoint3;
+    public Vector3 patrolPoint0;
+    public Vector3 startPosition;
+    public float eatTimer;
+
+    public DogGrandpa()
+    {
+        attackTimer = 1.5f;
+        viewAngle = 210f;
+    }
+
+    protected override string[] AnimationFlags => Flags;
+
+    protected override bool IsWalkAnimation(string name) => name is "isWalking" or "isWalking2";
+
+    private bool DarkDoorLocked => darkKeyDoor?.GetComponent<Door>() is { Lock: true };
+
+    protected override void Start()
+    {
+        eatTimer = 0;
+        patrolPoint0 = PositionOf("DogPos0");
+        patrolPoint1 = PositionOf("DogPos1");
+        patrolPoint2 = PositionOf("DogPos2");
+        patrolPoint3 = PositionOf("DogPos3");
+        darkKeyDoor = GameObject.Find("doorKeyDark");
+        grandpaObject = GameObject.Find("GrandPA");
+        FindCommon("CameraDogPA");
+        SetSpeed(StartSpeed);
+        PositionGo = grandpaObject?.Transform.Position ?? Transform.Position;
+        startPosition = Transform.Position;
+        // None of the dog's flags: it stands still until its first frame sets "isWalking".
+        SetAnimation("walk");
+        StoreKillCamera();
+        for (int i = 0; i < 4; i++) Destroy(GameObject.Find("DogPos" + i));
+        meatObject = GameObject.Find("gm_meat");
+        if (VariblesGlobal.GameMode == 2) viewAngle = 240f;
+        if (VariblesGlobal.GameMode == 3) viewAngle = 140f;
+    }
+
+    protected override void Update()
+    {
+        if (VariblesGlobal.PauseGame) WarpTo(Transform.Position);
+
+        if (SeesPlayer(NearSight, canLook: state != Stunned && state != Eat))
+        {
+            SetSpeed(RunSpeed);
+            VariblesGlobal.DogSee = 1;
+            seenTimer = 0;
+            waitTimer = 0;
+            if (DistanceToPlayer <= AttackRange && state != Attack && state != Dying)
+            {
+                state = Attack;
+                Spawn("sound/soundDogAttack");
+            }
+            PositionGo = PlayerPosition;
+        }
+
+        if (VariblesGlobal.DogSee == 1)
+        {
+            seenTimer += Time.DeltaTime;
+            if (seenTimer > MemorySeconds)
+            {
+                VariblesGlobal.DogSee = 0;
+                PositionGo = PlayerPosition;
+            }
+        }
+
+        switch (state)
+        {
+            case Walk:
+                SetAnimation("isWalking");
+                WalkToGoal();
+                break;
+            case Search:
+                SetAnimation("isIdle");
+                waitTimer -= Time.DeltaTime;
+                if (waitTimer <= 0)
+                {
+                    PickPatrolGoal();
+                    state = Walk;
+                }
+                break;
+            case Stunned:
+                WarpTo(Transform.Position);
+                SetAnimation("die");
+                stunTimer -= Time.DeltaTime;
+                if (stunTimer <= 0) state = Walk;
+                break;
+            case Attack:
+                AttackStep();
+                break;
+            case Dying:
+                DeathStep();
+                break;
+            case Eat:
+                EatStep();
+                break;
+        }
+
+        StuckTest(ref PositionOld, "isIdle", PickPatrolGoal);
+        MeatCheck();
+    }
+
+    private void AttackStep()
+    {
+        HoldForAttack();
+        VariblesGlobal.tCanvasBlood = 1;
+        attackTimer -= Time.DeltaTime;
+        if (attackTimer > 0)
+        {
+            SetAnimation("isAttacking");
+            return;
+        }
+
+        EmptyHandAndRollView(showBlood: false);
+        attackTimer = 1.5f;
+        KnockKillCamera(Kick);
+        state = Dying;
+        Spawn("sound/deadman");
+        AskForInterstitial();
+        SetAnimation("isIdle");
+    }
+
+    private void DeathStep()
+    {
+        deathTimer -= Time.DeltaTime;
+        if (deathTimer > 0) return;
+
+        CountDeathAndRestoreCamera(Search);
+        if (DarkDoorLocked)
+        {
+            // Caught before the dark door is open: chapter 2 starts again.
+            Panels.Open("UI/PanelLoad", "PanelLoad");
+            SceneManager.LoadScene("game2");
+            return;
+        }
+        MovePlayerToSpawn();
+        WarpTo(startPosition);
+    }
+
+    private void EatStep()
+    {
+        eatTimer -= Time.DeltaTime;
+        if (eatTimer <= 0)
+        {
+            SetSpeed(RunSpeed);
+            if (meatObject != null) meatObject.Transform.Position = VariblesGlobal.game2_meatCoor;
+            state = Walk;
+            return;
+        }
+        if (meatObject == null) return;
+        if (agent != null) agent.Destination = meatObject.Transform.Position;
+        if (Vector3.Distance(meatObject.Transform.Position, Transform.Position) <= 2f) SetAnimation("isEat");
+    }
+
+    private void MeatCheck()
+    {
+        if (meatObject != null && !meatObject.IsDestroyed && Vector3.Distance(meatObject.Transform.Position, Transform.Position) <= MeatReach)
+        {
+            if (state is Attack or Dying or Eat) return;
+            SetSpeed(MeatSpeed);
+            eatTimer = MealSeconds;
+            state = Eat;
+            if (DistanceToPlayer <= HintReach) InfoBox.Show(VariblesGlobalText.Text51);
+        }
+        else
+        {
+            eatTimer = 0;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsBullet(other) || state == Attack || state == Dying) return;
+        stunTimer = StunSeconds;
+        state = Stunned;
+    }
+
+    private void WalkToGoal()
+    {
+        if (Vector3.Distance(PositionGo, Transform.Position) > 2.5f)
+        {
+            if (agent != null) agent.Destination = PositionGo;
+            return;
+        }
+        state = Search;
+        if (VariblesGlobal.game2_PosGrandPA != 0)
+        {
+            waitTimer = WaitSeconds;
+            SetSpeed(RunSpeed);
+        }
+        else
+        {
+            waitTimer = 0;
+        }
+    }
+
+    private void PickPatrolGoal()
+    {
+        SetAnimation("isWalking");
+        if (VariblesGlobal.game2_PosGrandPA == 0)
+        {
+            PositionGo = grandpaObject?.Transform.Position ?? PositionGo;
+            return;
+        }
+        PositionGo = GameRandom.Range(0, DarkDoorLocked ? 2 : 4) switch
+        {
+            0 => patrolPoint0,
+            1 => patrolPoint1,
+            2 => patrolPoint2,
+            _ => patrolPoint3,
+        };
+        if (VariblesGlobal.SelectObject == "canoePaddle") PositionGo = patrolPoint2;
+        if (VariblesGlobal.SelectObject == "Wood") PositionGo = patrolPoint3;
+    }
+
+    private static Vector3 PositionOf(string name) => GameObject.Find(name)?.Transform.Position ?? Vector3.Zero;
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>A marker by the bridge; it has no behaviour of its own.</summary>
+public sealed class DogMost : Component
+{
+}

@@ -1,0 +1,70 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// A door on a vertical hinge. Locked, it answers with the closed-door sound until pressed with
+/// the item its <see cref="LockNameKey"/> names, which unlocks it for good. Adversaries push it
+/// open by touching it.
+/// </summary>
+public class Door : HingedDoor
+{
+    public GameObject? playerObject;
+    public bool Lock;
+    public string LockNameKey = "";
+    public bool Open;
+    public float Angle;
+    public float closedYaw;
+    public float pressTime;
+
+    /// <summary>"door" plays "Sound/SoundDoor2" at the door; anything else "Sound/doorOpen".</summary>
+    public string typeGO = "";
+
+    protected override void Start()
+    {
+        playerObject = GameObject.Find("FPSController");
+        closedYaw = Transform.EulerAngles.Y;
+    }
+
+    protected override void OnPointerPress()
+    {
+        if (Lock)
+        {
+            if (LockNameKey != VariblesGlobal.SelectObject)
+            {
+                Sound("Sound/doorClose");
+                return;
+            }
+            if (DistanceTo(playerObject) <= Reach)
+            {
+                pressTime = Time.Now;
+                Lock = false;
+            }
+            return;
+        }
+        if (DistanceTo(playerObject) <= Reach) pressTime = Time.Now;
+    }
+
+    protected override void OnPointerRelease()
+    {
+        if (QuickSince(pressTime) && DistanceTo(playerObject) <= Reach) ToggleDoor();
+    }
+
+    protected override void OnCollisionEnter(Collision collision) => PushedBy(collision.GameObject);
+
+    protected override void OnTriggerEnter(Collider other) => PushedBy(other.GameObject);
+
+    private void PushedBy(GameObject other)
+    {
+        if (IsAdversary(other) && !Open) ToggleDoor();
+    }
+
+    protected void ToggleDoor()
+    {
+        bool wasOpen = Open;
+        Open = !wasOpen;
+        SetYaw(wasOpen ? closedYaw : closedYaw + Angle);
+        if (typeGO == "door") SoundHere("Sound/SoundDoor2");
+        else Sound("Sound/doorOpen");
+    }
+}

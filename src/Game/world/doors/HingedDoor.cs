@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// What the doors share: a four-unit reach, the closed pose taken when the door starts, and the
+/// turn to closed-plus-<see cref="Angle"/> or back, set outright so any number of turns ends in
+/// one of the two poses.
+/// </summary>
+public abstract class HingedDoor : Component
+{
+    /// <summary>Reach in world units between the player and the door.</summary>
+    protected const float Reach = 4f;
+
+    protected float DistanceTo(GameObject? player) =>
+        player == null || player.IsDestroyed ? float.PositiveInfinity : Vector3.Distance(player.Transform.Position, Transform.Position);
+
+    protected static bool QuickSince(float pressTime) => Time.Now - pressTime <= Clickable.TapSeconds;
+
+    /// <summary>Sets the yaw outright, keeping pitch and roll.</summary>
+    protected void SetYaw(float yaw)
+    {
+        var e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(e.X, yaw, e.Z);
+    }
+
+    /// <summary>Sets the pitch outright, keeping yaw and roll.</summary>
+    protected void SetPitch(float pitch)
+    {
+        var e = Transform.EulerAngles;
+        Transform.EulerAngles = new Vector3(pitch, e.Y, e.Z);
+    }
+
+    /// <summary>Makes a sound resource where the resource itself places it.</summary>
+    protected static void Sound(string path) => Resources.Spawn(path);
+
+    /// <summary>Makes a sound resource at this door, unrotated.</summary>
+    protected void SoundHere(string path) => Resources.Spawn(path, Transform.Position, Quaternion.Identity);
+
+    protected static bool IsAdversary(GameObject other) => other.CompareTag("Bot");
+}

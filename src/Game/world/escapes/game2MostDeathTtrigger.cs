@@ -1,0 +1,24 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>The bridge's death trigger: whoever falls in is back at the spawn point, nothing else lost.</summary>
+public sealed class game2MostDeathTtrigger : Component
+{
+    public GameObject? playerObject;
+
+    protected override void Start()
+    {
+        playerObject = GameObject.Find("FPSController");
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Enabled = false;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag("Player")) return;
+        var spawn = GameObject.Find("SpawnPoint");
+        if (spawn != null) PlayerBody.PlaceAt(playerObject, spawn.Transform.Position);
+    }
+}
