@@ -7,8 +7,16 @@ using Xunit;
 namespace Game.Tests;
 
 /// <summary>The shipped finish and bad-ending scenes run headless to their resting states.</summary>
-public sealed class FinishScenesTests
+public sealed class FinishScenesTests : IDisposable
 {
+    private readonly List<string> _warnings = new();
+    private readonly IDisposable _log;
+
+    public FinishScenesTests() =>
+        _log = Log.Attach((level, line) => { if (level >= LogLevel.Warning) _warnings.Add(line); });
+
+    public void Dispose() => _log.Dispose();
+
     [Fact]
     public void TheCarFinishEndsWithBothPanelsTheCarSilentAndTheCameraDownTheRoad()
     {
@@ -39,6 +47,7 @@ public sealed class FinishScenesTests
         Assert.Same(camera.GetComponent<Camera>(), Camera.Drawn(host.World));
         Assert.InRange(car.GetComponent<bmwx5>()!.Speed, bmwx5.TopSpeed, bmwx5.TopSpeed + 0.06f);
         Assert.Equal(0, host.World.ExceptionCount);
+        Assert.Empty(_warnings);
         Assert.Contains("Sound/SoundBoxCrash", host.Audio.PlayedNames);
         Assert.Contains("Sound/SoundBoxCrash2", host.Audio.PlayedNames);
     }
@@ -67,6 +76,7 @@ public sealed class FinishScenesTests
         // The aim rides on the police car, a frame behind its drive.
         if (final == 1) Assert.True(System.Numerics.Vector3.Distance(host.Get("CopCar").Transform.Position, host.Get("CameraLookWalk").Transform.Position) < 0.2f);
         Assert.Equal(0, host.World.ExceptionCount);
+        Assert.Empty(_warnings);
     }
 
     [Theory]
@@ -101,6 +111,7 @@ public sealed class FinishScenesTests
         bool dogsRan = System.Numerics.Vector3.Distance(dogStart, host.Get("Dog2").Transform.Position) > 3f;
         Assert.Equal(ending == 1, dogsRan);
         Assert.Equal(0, host.World.ExceptionCount);
+        Assert.Empty(_warnings);
     }
 
     private static string Label(HeadlessHost host, string path) =>
