@@ -21,7 +21,7 @@ internal static class Arena
     /// <summary>Where the stun-gun shot waits between shots.</summary>
     private static readonly Vector3 Parked = new(-14, 1, 60);
 
-    public static string Scene(string extra, Vector3? player = null) => $$"""
+    public static string Scene(string extra, Vector3? player = null, bool adService = true) => $$"""
         objects:
           - name: Navigation
             components: [{ type: NavMeshSettings, CellSize: 0.5 }]
@@ -34,9 +34,7 @@ internal static class Arena
             children:
               - name: IcoSkullText
                 components: [{ type: Label, Text: "0" }]
-          - name: AdService
-            components:
-              - { type: PASTEBINSERVER, url: "{root}/config/ads.txt", NAdmob: 1, NFAN: 1, CountNumber: 1, isCP: false }
+        {{(adService ? AdService : "")}}
           - name: FPSController
             tag: Player
             position: {{V(player ?? Away)}}
@@ -55,6 +53,12 @@ internal static class Arena
               - { type: PhysicsBody, IsKinematic: true }
               - { type: SphereCollider, IsTrigger: true, Radius: 0.2 }
         {{extra}}
+        """;
+
+    private const string AdService = """
+          - name: AdService
+            components:
+              - { type: PASTEBINSERVER, url: "{root}/config/ads.txt", NAdmob: 1, NFAN: 1, CountNumber: 1, isCP: false }
         """;
 
     /// <summary>The ad service's configuration: every request is one interstitial.</summary>
