@@ -13,32 +13,32 @@ namespace Game.Tests;
 internal sealed class Fixture : IDisposable
 {
     private static readonly byte[] Silence = SilentWav(0.05f);
-    private static readonly string[] StandInPanels = { "UI/PanelLoad", "UI/PanelSetup", "UI/PanelSafeZone" };
     private readonly string _folder;
     private readonly IDisposable _log;
 
     public Fixture(string sceneYaml, params (string Path, string Text)[] extraFiles)
-        : this(sceneYaml, Array.Empty<(string, byte[])>(), extraFiles)
+        : this(new Setup(), sceneYaml, Array.Empty<(string, byte[])>(), extraFiles)
     {
     }
 
     public Fixture(string sceneYaml, (string Path, byte[] Bytes)[] binaryFiles, params (string Path, string Text)[] extraFiles)
-        : this("test", sceneYaml, binaryFiles, extraFiles)
+        : this(new Setup(), sceneYaml, binaryFiles, extraFiles)
     {
     }
 
-    /// <summary>The scene under a name of the test's choosing ("game", "game2"), for code that asks which level it is in.</summary>
-    public static Fixture InScene(string sceneName, string sceneYaml, params (string Path, string Text)[] extraFiles) =>
-        new(sceneName, sceneYaml, Array.Empty<(string, byte[])>(), extraFiles);
+    public Fixture(Setup setup, string sceneYaml, params (string Path, string Text)[] extraFiles)
+        : this(setup, sceneYaml, Array.Empty<(string, byte[])>(), extraFiles)
+    {
+    }
 
-    private Fixture(string sceneName, string sceneYaml, (string Path, byte[] Bytes)[] binaryFiles, (string Path, string Text)[] extraFiles)
+    private Fixture(Setup setup, string sceneYaml, (string Path, byte[] Bytes)[] binaryFiles, (string Path, string Text)[] extraFiles)
     {
         _folder = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
-        Write("scenes/build-order.yaml", $"- {sceneName}\n- final\n- final2\n");
+        Write("scenes/build-order.yaml", $"- {setup.SceneName}\n- final\n- final2\n");
         Write("scenes/final.yaml", "objects: []\n");
         Write("scenes/final2.yaml", "objects: []\n");
         // "{root}" in a scene stands for the address of the fixture's own resource folder.
-        Write($"scenes/{sceneName}.yaml", sceneYaml.Replace("{root}", new Uri(_folder).AbsoluteUri, StringComparison.Ordinal));
+        Write($"scenes/{setup.SceneName}.yaml", sceneYaml.Replace("{root}", new Uri(_folder).AbsoluteUri, StringComparison.Ordinal));
         foreach (var (path, text) in extraFiles) Write(path, text);
         foreach (var (path, bytes) in binaryFiles) Write(path, bytes);
         // Every sound the game knows, as a short silent clip, so that tests can watch which play.
@@ -47,18 +47,22 @@ internal sealed class Fixture : IDisposable
             Write(file, Silence);
         foreach (var file in shipped.Files.Where(f => f.EndsWith(".yaml", StringComparison.Ordinal) && !f.StartsWith("scenes/", StringComparison.Ordinal)))
             if (!File.Exists(Path.Combine(_folder, file))) Write(file, File.ReadAllBytes(shipped.FullPath(file)!));
-        // Plain stand-ins for the panels the game opens, where the menus do not ship them yet.
-        foreach (var panel in StandInPanels)
-            if (!File.Exists(Path.Combine(_folder, panel + ".yaml"))) Write(panel + ".yaml", $"name: {Path.GetFileName(panel)}\n");
 
         Store = new ResourceStore(_folder, GameAssembly.Assembly);
         Host = new HeadlessHost(GameAssembly.Assembly, seed: 11, resources: Store);
         _log = Log.Attach((level, line) => Lines.Add(line));
-        Host.LoadScene(sceneName);
+        setup.BeforeLoad?.Invoke();
+        Host.LoadScene(setup.SceneName);
         // A moment in the level, so that no tap falls within the first 0.3 s of the game clock.
-        Host.StepSeconds(1f);
+        Host.StepSeconds(setup.SettleSeconds);
         Host.SettleDownloads();
     }
+
+    /// <summary>
+    /// How a fixture starts: the scene's name (some game code reads it), what to set after the
+    /// host has reset the game's statics and before the scene loads, and how long to run first.
+    /// </summary>
+    public sealed record Setup(string SceneName = "test", Action? BeforeLoad = null, float SettleSeconds = 1f);
 
     public ResourceStore Store { get; }
     public HeadlessHost Host { get; }

@@ -166,18 +166,11 @@ public class HudTests
         Assert.Equal(2, canvas.Children.Count(c => c.GameObject.Name == "PanelSetup"));
     }
 
-    private const string CameraIcon = """
-        name: IcoCamera
-        components:
-          - { type: UIRect, SizeDelta: [140, 140] }
-          - { type: IcoCamera }
-        """;
-
     [Fact]
     public void The_camera_warning_starts_at_140_growing_and_keeps_its_step_until_the_turn()
     {
-        using var f = PlayerRig.Start("", ("test/IcoCamera.yaml", CameraIcon));
-        var icon = Panels.Open("test/IcoCamera", "IcoCamera")!;
+        using var f = PlayerRig.Start();
+        var icon = Panels.Open("UI/IcoCamera", "IcoCamera")!;
         var pulse = icon.GetComponent<IcoCamera>()!;
         var rect = icon.GetComponent<UIRect>()!;
         float dt = f.Host.FrameSeconds;

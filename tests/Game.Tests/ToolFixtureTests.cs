@@ -133,7 +133,7 @@ public class ToolFixtureTests
     [InlineData("test", 0, 0, false)]
     public void Cutting_the_cable_acts_by_the_chapter(string scene, int cameras, int door, bool sound)
     {
-        using var f = Fixture.InScene(scene, Scene(One("RedCabel") + "\n  - name: CodeDoorGreen\n"));
+        using var f = new Fixture(new Fixture.Setup(scene), Scene(One("RedCabel") + "\n  - name: CodeDoorGreen\n"));
         var green = GameObject.Find("CodeDoorGreen");
         Assert.Equal(scene != "game2", green != null);
         VariblesGlobal.SelectObject = "Kusachki";
