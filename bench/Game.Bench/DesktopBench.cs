@@ -5,14 +5,19 @@ namespace Game.Bench;
 
 /// <summary>
 /// The real program in its window: frames per second in a chapter from its start position,
-/// worked out from two runs of different lengths (so start-up and loading cancel out), and the
-/// peak resident memory of the longer run, read from /proc while it runs.
+/// worked out from two runs of different lengths (so start-up and loading cancel out); the peak
+/// resident memory of the longer run, read from /proc while it runs; and the program's own
+/// renderer benchmark (<c>--bench-frames</c>), which draws the chapter's meshes in turn with the
+/// scene shader and with plain raylib calls, unthrottled.
 /// </summary>
 internal static class DesktopBench
 {
     /// <summary>Frames of the short and the long run; the difference is what is timed.</summary>
     private const int ShortFrames = 60;
     private const int LongFrames = 660;
+
+    /// <summary>Frames of the renderer benchmark, both ways together.</summary>
+    private const int RenderFrames = 480;
 
     /// <summary>Longest a single run may take before it is stopped (seconds).</summary>
     private static readonly TimeSpan RunLimit = TimeSpan.FromSeconds(120);
@@ -38,16 +43,34 @@ internal static class DesktopBench
 
     public static Result Measure(string program, string display, string chapter)
     {
-        var shortRun = Run(program, display, chapter, ShortFrames);
-        if (shortRun.Problem != null) return new Result(chapter, double.NaN, double.NaN, shortRun.Problem);
-        var longRun = Run(program, display, chapter, LongFrames);
-        if (longRun.Problem != null) return new Result(chapter, double.NaN, double.NaN, longRun.Problem);
+        var shortRun = Run(program, display, chapter, "--frames", ShortFrames);
+        if (shortRun.Problem != null) return Result.Failed(chapter, shortRun.Problem);
+        var longRun = Run(program, display, chapter, "--frames", LongFrames);
+        if (longRun.Problem != null) return Result.Failed(chapter, longRun.Problem);
         double seconds = (longRun.Wall - shortRun.Wall).TotalSeconds;
         double fps = seconds > 0 ? (LongFrames - ShortFrames) / seconds : double.NaN;
-        return new Result(chapter, fps, longRun.PeakKilobytes / 1024.0, null);
+
+        var render = Run(program, display, chapter, "--bench-frames", RenderFrames);
+        double lit = render.Problem == null ? BenchFigure(render.Lines, "lit") : double.NaN;
+        double plain = render.Problem == null ? BenchFigure(render.Lines, "plain") : double.NaN;
+        return new Result(chapter, fps, longRun.PeakKilobytes / 1024.0, lit, plain, render.Problem);
     }
 
-    private static RunOutcome Run(string program, string display, string chapter, int frames)
+    // The median of a "bench: <name> ... median_ms=<x> ..." line of the program's output.
+    private static double BenchFigure(IEnumerable<string> lines, string name)
+    {
+        foreach (var line in lines)
+        {
+            if (!line.StartsWith($"bench: {name} ", StringComparison.Ordinal)) continue;
+            foreach (var part in line.Split(' '))
+                if (part.StartsWith("median_ms=", StringComparison.Ordinal)
+                    && double.TryParse(part["median_ms=".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms))
+                    return ms;
+        }
+        return double.NaN;
+    }
+
+    private static RunOutcome Run(string program, string display, string chapter, string framesOption, int frames)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -55,20 +78,16 @@ internal static class DesktopBench
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var arg in new[] { program, "--scene", chapter, "--frames", frames.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(arg);
+        foreach (var arg in new[] { program, "--scene", chapter, framesOption, frames.ToString(CultureInfo.InvariantCulture) }) start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display;
 
-        var lastLines = new Queue<string>();
+        var lines = new List<string>();
         var clock = Stopwatch.StartNew();
         using var process = Process.Start(start)!;
         void Keep(string? line)
         {
             if (line == null) return;
-            lock (lastLines)
-            {
-                lastLines.Enqueue(line);
-                if (lastLines.Count > 3) lastLines.Dequeue();
-            }
+            lock (lines) lines.Add(line);
         }
         process.OutputDataReceived += (_, e) => Keep(e.Data);
         process.ErrorDataReceived += (_, e) => Keep(e.Data);
@@ -83,7 +102,7 @@ internal static class DesktopBench
             if (clock.Elapsed > RunLimit)
             {
                 process.Kill(entireProcessTree: true);
-                return new RunOutcome(clock.Elapsed, peak, $"stopped after {RunLimit.TotalSeconds:0} s without finishing {frames} frames");
+                return new RunOutcome(clock.Elapsed, peak, lines, $"stopped after {RunLimit.TotalSeconds:0} s without finishing {frames} frames");
             }
         }
         process.WaitForExit();
@@ -91,10 +110,10 @@ internal static class DesktopBench
         if (process.ExitCode != 0)
         {
             string tail;
-            lock (lastLines) tail = string.Join(" / ", lastLines);
-            return new RunOutcome(wall, peak, $"the program exited with {process.ExitCode}: {tail}");
+            lock (lines) tail = string.Join(" / ", lines.TakeLast(3));
+            return new RunOutcome(wall, peak, lines, $"the program exited with {process.ExitCode}: {tail}");
         }
-        return new RunOutcome(wall, peak, null);
+        return new RunOutcome(wall, peak, lines, null);
     }
 
     // VmHWM of /proc/<pid>/status, in kilobytes; 0 once the process has gone.
@@ -119,8 +138,11 @@ internal static class DesktopBench
         return 0;
     }
 
-    private readonly record struct RunOutcome(TimeSpan Wall, long PeakKilobytes, string? Problem);
+    private readonly record struct RunOutcome(TimeSpan Wall, long PeakKilobytes, List<string> Lines, string? Problem);
 
-    /// <summary>A chapter's figures, or the reason there are none.</summary>
-    public sealed record Result(string Chapter, double FramesPerSecond, double PeakMegabytes, string? Problem);
+    /// <summary>A chapter's figures (NaN where one could not be had), and what went wrong if anything did.</summary>
+    public sealed record Result(string Chapter, double FramesPerSecond, double PeakMegabytes, double LitFrameMs, double PlainFrameMs, string? Problem)
+    {
+        public static Result Failed(string chapter, string problem) => new(chapter, double.NaN, double.NaN, double.NaN, double.NaN, problem);
+    }
 }

@@ -40,7 +40,7 @@ public static class Program
             return 2;
         }
         HeadlessScenes(scenes, options.Frames);
-        if (options.Window) RealProgram(store, configuration);
+        if (options.Window) RealProgram(store, configuration, options.Scenes.Count > 0 ? options.Scenes : Goals.Chapters);
         if (options.Engine) EngineBenchmarks(configuration);
         return 0;
     }
@@ -84,29 +84,33 @@ public static class Program
         Console.WriteLine(table);
     }
 
-    private static void RealProgram(ResourceStore store, string configuration)
+    private static void RealProgram(ResourceStore store, string configuration, IReadOnlyList<string> scenes)
     {
-        Console.WriteLine("## The real program under a display at 1280 x 720: frames per second from each chapter's start, peak resident memory (VmHWM)");
-        Console.WriteLine($"Goals: {Goals.FramesPerSecond:0} frames per second or more on software OpenGL, peak memory under {Goals.PeakMegabytes:0} MB.");
+        Console.WriteLine("## The real program in a 1280 x 720 window: frames per second from each chapter's start, peak resident memory (VmHWM), renderer cost");
+        Console.WriteLine($"Goals: {Goals.FramesPerSecond:0} frames per second or more on software OpenGL, peak memory under {Goals.PeakMegabytes:0} MB. "
+            + "The renderer cost is the program's --bench-frames: median ms of a frame drawn with the scene shader (lit) and with plain raylib calls, unthrottled.");
         Console.WriteLine();
-        var table = new Table("chapter", "fps", "fps goal", "peak MB", "memory goal", "notes");
+        var table = new Table("scene", "fps", "fps goal", "peak MB", "memory goal", "lit ms", "plain ms", "lit/plain", "notes");
         string? program = DesktopBench.FindProgram(RepoRoot(), configuration, out string problem);
         using var display = program == null ? null : XvfbDisplay.Open(out problem);
-        foreach (var chapter in Goals.Chapters)
+        foreach (var scene in scenes)
         {
             if (program == null || display == null)
             {
-                table.Add(chapter, "", "", "", "", "skipped: " + problem);
+                table.Add(scene, "", "", "", "", "", "", "", "skipped: " + problem);
                 continue;
             }
-            if (!store.BuildOrder.Contains(chapter))
+            if (!store.HasScene(scene))
             {
-                table.Add(chapter, "", "", "", "", $"skipped: no scene '{chapter}' in the build order yet");
+                table.Add(scene, "", "", "", "", "", "", "", $"skipped: no scene '{scene}' yet");
                 continue;
             }
-            var r = DesktopBench.Measure(program, display.Name, chapter);
-            if (r.Problem != null) table.Add(chapter, "", "", "", "", "failed: " + r.Problem);
-            else table.Add(chapter, F(r.FramesPerSecond, 1), Goals.AtLeast(r.FramesPerSecond, Goals.FramesPerSecond), F(r.PeakMegabytes, 0), Goals.AtMost(r.PeakMegabytes, Goals.PeakMegabytes), $"display {display.Name}");
+            var r = DesktopBench.Measure(program, display.Name, scene);
+            table.Add(
+                scene, F(r.FramesPerSecond, 1), double.IsNaN(r.FramesPerSecond) ? "" : Goals.AtLeast(r.FramesPerSecond, Goals.FramesPerSecond),
+                F(r.PeakMegabytes, 0), double.IsNaN(r.PeakMegabytes) ? "" : Goals.AtMost(r.PeakMegabytes, Goals.PeakMegabytes),
+                F(r.LitFrameMs, 2), F(r.PlainFrameMs, 2), double.IsNaN(r.LitFrameMs / r.PlainFrameMs) ? "" : $"{r.LitFrameMs / r.PlainFrameMs:0.00}x",
+                r.Problem == null ? $"display {display.Name}" : "failed: " + r.Problem);
         }
         Console.WriteLine(table);
     }

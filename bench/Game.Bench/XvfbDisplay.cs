@@ -58,11 +58,16 @@ internal sealed class XvfbDisplay : IDisposable
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, program)).FirstOrDefault(File.Exists);
 
+    // A polite stop first, so the server removes its lock and socket files; killed if it lingers.
     private static void Stop(Process server)
     {
         try
         {
-            if (!server.HasExited) server.Kill();
+            if (!server.HasExited)
+            {
+                using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {server.Id}") { UseShellExecute = false })) term?.WaitForExit(2000);
+                if (!server.WaitForExit(3000)) server.Kill();
+            }
             server.WaitForExit(5000);
         }
         catch (InvalidOperationException)
