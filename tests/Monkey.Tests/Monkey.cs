@@ -90,6 +90,32 @@ internal sealed class Monkey : IDisposable
         for (int i = 0; i < frames; i++) Tick(act: true);
     }
 
+    /// <summary>
+    /// Spends the given frames of random input in one scene: when the input takes the game
+    /// elsewhere (a menu button, a finish) and it stays away five seconds, the scene is loaded
+    /// again, as a player would go back to it. At most three times the frames are run in all.
+    /// </summary>
+    public void RunIn(string scene, int frames)
+    {
+        const int AwayFrames = 300;
+        Load(scene);
+        int inScene = 0, away = 0;
+        for (long total = 0; inScene < frames && total < 3L * frames; total++)
+        {
+            Tick(act: true);
+            if (World.ActiveScene.Name == scene)
+            {
+                inScene++;
+                away = 0;
+            }
+            else if (++away >= AwayFrames)
+            {
+                Load(scene);
+                away = 0;
+            }
+        }
+    }
+
     /// <summary>Runs frames with random input, loading a random scene of the list every 5 to 40 seconds.</summary>
     public void RunWithSceneChanges(IReadOnlyList<string> scenes, int frames)
     {

@@ -17,11 +17,7 @@ public class ShippedScenesMonkeyTests(ITestOutputHelper output)
     [BuildOrderScenes]
     public void Random_input_in_each_scene_breaks_nothing(string scene)
     {
-        Run(monkey =>
-        {
-            monkey.Load(scene);
-            monkey.Run(MonkeySettings.FramesFor(MonkeySettings.MinutesPerScene));
-        });
+        Run(monkey => monkey.RunIn(scene, MonkeySettings.FramesFor(MonkeySettings.MinutesPerScene)));
     }
 
     [RequiresScenesFact]
