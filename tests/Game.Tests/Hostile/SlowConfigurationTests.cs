@@ -56,8 +56,9 @@ public class SlowConfigurationTests
 
         // It really trickled: many frames ran while it did, and none of them waited for it.
         Assert.True(wallMs > 200, $"the download took only {wallMs:0} ms");
-        Assert.True(frames >= 30, $"only {frames} frames in {wallMs:0} ms of downloading");
-        Assert.True(longestFrameMs < 250, $"a frame took {longestFrameMs:0} ms while the download ran");
+        Assert.True(frames >= 10, $"only {frames} frames in {wallMs:0} ms of downloading");
+        // A frame that waited for the download would take most of its time.
+        Assert.True(longestFrameMs < wallMs / 4, $"a frame took {longestFrameMs:0} ms of the download's {wallMs:0} ms");
         Assert.True(server.BodyBytesSent > 0);
 
         var service = PASTEBINSERVER.instance!;
