@@ -1,6 +1,9 @@
 #!/usr/bin/env bash
 # Shared set-up for the game's scripts: installs what a fresh machine lacks.
 
+# What a window needs on a machine without a desktop: a virtual X server and software OpenGL.
+WINDOW_PACKAGES=(xvfb xauth libgl1-mesa-dri libglx-mesa0 libxcursor1 libxi6 libxinerama1 libxrandr2)
+
 # apt packages, installed only when missing and only as root.
 ensure_apt() {
   local missing=()

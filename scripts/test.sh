@@ -6,6 +6,8 @@ cd "$(dirname "$0")/.."
 
 source scripts/setup.sh
 ensure_dotnet_packages
+# The window tests start their own Xvfb and drive it with xdotool.
+ensure_apt "${WINDOW_PACKAGES[@]}" xdotool || echo "the window tests need: ${WINDOW_PACKAGES[*]} xdotool" >&2
 
 log=$(mktemp)
 status=0

@@ -7,7 +7,9 @@ namespace Engine.Net;
 /// yield return text;
 /// if (!text.HasError) Use(text.Text);
 /// </code>
-/// Addresses are http or https, or file addresses of files shipped in the resources.
+/// Addresses are http or https, file addresses of files shipped in the resources, or
+/// "resources:" followed by such a file's path in the resource folder ("resources:config/ads.txt"),
+/// which is what scene data uses, as it holds no absolute path.
 /// </summary>
 public static class Download
 {

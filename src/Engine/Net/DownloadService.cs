@@ -14,6 +14,9 @@ public sealed class DownloadService : IEngineSystem
     // One client for the process: it pools connections, and a download holds no state of its own.
     private static readonly HttpClient Http = MakeClient();
 
+    /// <summary>Prefix of an address of a file shipped in the resources: "resources:config/ads.txt".</summary>
+    public const string ResourceScheme = "resources:";
+
     private readonly GameWorld _world;
     private readonly List<(DownloadRequest Request, Task<Outcome> Work)> _running = new();
 
@@ -79,6 +82,7 @@ public sealed class DownloadService : IEngineSystem
             problem = "no address";
             return false;
         }
+        if (url.StartsWith(ResourceScheme, StringComparison.Ordinal)) return TryResolveResource(url[ResourceScheme.Length..], out source, out problem);
         if (!Uri.TryCreate(url.Trim(), UriKind.Absolute, out var uri))
         {
             problem = "not an absolute address";
@@ -106,6 +110,25 @@ public sealed class DownloadService : IEngineSystem
         }
         problem = $"unsupported address kind '{uri.Scheme}'";
         return false;
+    }
+
+    // "resources:config/ads.txt": a file shipped with the game, named by its path in the resource
+    // folder, so scene data can point at it without knowing where the game is installed. The
+    // path is looked up in the folder's index as it stands: no "..", no rooted path, no other folder.
+    private bool TryResolveResource(string relative, out Source source, out string problem)
+    {
+        source = default;
+        problem = "";
+        string? file = relative.Length == 0 || relative.Contains('\\') || relative.Split('/').Any(p => p is "" or "." or "..")
+            ? null
+            : _world.Resources.FullPath(relative);
+        if (file == null)
+        {
+            problem = $"no file '{relative}' in the game's resources";
+            return false;
+        }
+        source = new Source(new Uri(file), file);
+        return true;
     }
 
     // The worker (thread pool).

@@ -142,8 +142,24 @@ public sealed class DownloadTests : IDisposable
         Assert.Equal("https://example.com/promo\n", request.Text);
     }
 
+    [Fact]
+    public void A_file_shipped_in_the_resources_downloads_by_its_resource_path()
+    {
+        var request = Download.Text("resources:texts/link.txt");
+        StepUntilDone(request);
+
+        Assert.False(request.HasError, request.Error);
+        Assert.Equal("https://example.com/promo\n", request.Text);
+    }
+
     [Theory]
     [InlineData("", "no address")]
+    [InlineData("resources:", "no file '' in the game's resources")]
+    [InlineData("resources:texts/none.txt", "no file 'texts/none.txt'")]
+    [InlineData("resources:texts/../texts/link.txt", "no file")]
+    [InlineData("resources:../Engine.Tests.dll", "no file")]
+    [InlineData("resources:/etc/hostname", "no file")]
+    [InlineData("resources:texts\\link.txt", "no file")]
     [InlineData("promo.png", "not an absolute address")]
     [InlineData("ftp://127.0.0.1/promo.png", "unsupported address kind 'ftp'")]
     [InlineData("file:///etc/hostname", "outside the game's resources")]

@@ -1,0 +1,261 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Desktop.Ads;
+using Desktop.Audio;
+using Desktop.Input;
+using Desktop.Rendering;
+using Engine;
+using Engine.Ads;
+using Engine.Audio;
+using Engine.Data;
+using Engine.Input;
+using Engine.Net;
+using Game;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+
+namespace Desktop;
+
+/// <summary>
+/// The program around the game: the window and its frame loop. Each frame it reads the
+/// window's input, runs one frame of the game world with the real frame time, follows the
+/// sounds, then draws. It quits when the window is closed, when the game quits, or after the
+/// number of frames the command line asked for.
+/// </summary>
+internal sealed class DesktopHost
+{
+    public const string Title = "Farmhouse Escape";
+
+    // Frames per block in the benchmark: the scene shader and the plain calls take turns.
+    private const int BenchBlockFrames = 30;
+
+    private readonly ProgramOptions _options;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private GameWorld? _world;
+    private DesktopAdvertising? _ads;
+    private DesktopInput? _input;
+    private FrameRenderer? _renderer;
+    private GameFont? _font;
+    private RaylibAudioOutput? _audio;
+    private bool? _vsyncOff;
+    private int _frame;
+    private Bench? _bench;
+
+    public DesktopHost(ProgramOptions options) => _options = options;
+
+    public int Run()
+    {
+        var resources = OpenResources();
+        if (resources == null) return 1;
+        OpenWindow();
+        try
+        {
+            LoadContent(resources);
+            if (!StartWorld(resources)) return 1;
+            while (!ShouldQuit())
+            {
+                Update();
+                Draw();
+            }
+            Log.Info($"Desktop: quit after {_frame} frames");
+            _bench?.Report(_renderer!.DrawnMeshes);
+            return 0;
+        }
+        finally
+        {
+            Unload();
+        }
+    }
+
+    // Start.
+
+    private ResourceStore? OpenResources()
+    {
+        string root = _options.ResourcesFolder ?? ResourceStore.DefaultRoot;
+        if (!Directory.Exists(root))
+        {
+            Log.Error($"No resources folder at '{Path.GetFullPath(root)}'");
+            return null;
+        }
+        try
+        {
+            return new ResourceStore(root, GameAssembly.Assembly, typeof(DesktopHost).Assembly);
+        }
+        catch (DataFileException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    private void OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(_options.Width, _options.Height, Title);
+        Raylib.SetWindowMinSize(320, 240);
+        // Escape belongs to the game (its pause menu), not to raylib's quit.
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    private void LoadContent(ResourceStore resources)
+    {
+        var clock = Stopwatch.StartNew();
+        _font = GameFont.Load([resources.Root, ResourceStore.DefaultRoot]);
+        _renderer = new FrameRenderer(_font);
+        Log.Info($"Desktop: font {_font.Description}; graphics loaded in {clock.ElapsedMilliseconds} ms");
+        _audio = SoundDevice.MightExist() ? RaylibAudioOutput.TryOpen() : null;
+        if (_audio == null) Log.Info("Sound: no audio device could be opened; the game runs silent");
+    }
+
+    private bool StartWorld(ResourceStore resources)
+    {
+        var world = new GameWorld(resources, _options.Seed ?? Environment.TickCount);
+        GameWorld.Current = world;
+        world.Facts.ScreenWidth = Raylib.GetScreenWidth();
+        world.Facts.ScreenHeight = Raylib.GetScreenHeight();
+        world.SetService<IAudioOutput>(_audio != null ? _audio : new SilentAudioOutput());
+        world.SetService<ILinkOpener>(new DesktopLinkOpener());
+        _ads = new DesktopAdvertising(() => _clock.Elapsed.TotalSeconds);
+        world.SetService<IAdvertising>(_ads);
+        DesktopServices.Install(world);
+        _input = new DesktopInput(InputSystem.Of(world), _ads);
+        _world = world;
+        if (_options.BenchFrames != null)
+        {
+            _bench = new Bench();
+            world.Facts.VSyncOff = true;
+        }
+
+        string? scene = _options.Scene ?? (resources.BuildOrder.Count > 0 ? resources.BuildOrder[0] : null);
+        if (scene == null || !resources.HasScene(scene))
+        {
+            Log.Error(scene == null ? "No scenes in the build order" : $"No scene named '{scene}' under {resources.Root}/scenes");
+            return false;
+        }
+        try
+        {
+            world.LoadScene(scene);
+            world.CarryOutSceneLoad();
+        }
+        catch (DataFileException e)
+        {
+            Log.Error(e.Message);
+            return false;
+        }
+        Log.Info($"Desktop: scene '{scene}' loaded, {world.Objects.Count} objects");
+        return true;
+    }
+
+    // The frame loop.
+
+    private bool ShouldQuit()
+    {
+        if (Raylib.WindowShouldClose()) return true;
+        if (_world!.Facts.QuitRequested) return true;
+        int? limit = _options.BenchFrames ?? _options.Frames;
+        return limit is { } n && _frame >= n;
+    }
+
+    private void Update()
+    {
+        var world = _world!;
+        _bench?.BeginFrame();
+        world.Facts.ScreenWidth = Raylib.GetScreenWidth();
+        world.Facts.ScreenHeight = Raylib.GetScreenHeight();
+        _input!.Poll();
+        world.Frame(Raylib.GetFrameTime());
+        ApplyVSync(world.Facts.VSyncOff);
+        if (_audio != null)
+        {
+            var camera = Camera.Drawn(world);
+            _audio.Update(camera?.Transform.Position ?? Vector3.Zero, camera?.Transform.Right ?? Vector3.UnitX);
+        }
+    }
+
+    private void Draw()
+    {
+        _frame++;
+        var renderer = _renderer!;
+        if (_bench != null) renderer.PlainMeshes = _bench.PlainThisFrame(_frame);
+        var started = DateTime.UtcNow;
+        Raylib.BeginDrawing();
+        {
+            renderer.Draw(_world!, _ads!);
+            if (_frame == _options.ScreenshotFrame) ScreenshotWriter.Write(_options.ScreenshotFile!);
+            if (_input!.ScreenshotRequested) ScreenshotWriter.Write(ScreenshotWriter.NextPath());
+        }
+        Raylib.EndDrawing();
+        if (_input.ScreenshotRequested) ScreenshotWriter.RemoveRaylibCopy(started.AddSeconds(-1));
+        _bench?.EndFrame(renderer.PlainMeshes);
+        if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    private void ApplyVSync(bool off)
+    {
+        if (_vsyncOff == off) return;
+        _vsyncOff = off;
+        if (off)
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            Raylib.SetTargetFPS(0);
+        }
+        else
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            // Where vertical sync does nothing (no real display), keep to the screen's rate anyway.
+            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(rate > 0 ? rate : 60);
+        }
+    }
+
+    // Tear-down.
+
+    private void Unload()
+    {
+        _renderer?.Dispose();
+        _font?.Dispose();
+        _audio?.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Frame times of the benchmark run, kept apart for the two ways of drawing meshes.</summary>
+    private sealed class Bench
+    {
+        private readonly List<double> _lit = new();
+        private readonly List<double> _plain = new();
+        private long _start;
+
+        public void BeginFrame() => _start = Stopwatch.GetTimestamp();
+
+        // The first block warms up; then blocks alternate: scene shader, plain calls, ...
+        public bool PlainThisFrame(int frame) => (frame - 1) / BenchBlockFrames % 2 == 0 ? false : true;
+
+        public void EndFrame(bool plain)
+        {
+            double ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+            (plain ? _plain : _lit).Add(ms);
+        }
+
+        public void Report(int meshes)
+        {
+            // Leave out the first block of each (shaders compiling, caches filling).
+            Line("lit", _lit.Skip(BenchBlockFrames).ToList(), meshes);
+            Line("plain", _plain.Skip(BenchBlockFrames).ToList(), meshes);
+        }
+
+        private static void Line(string name, List<double> times, int meshes)
+        {
+            if (times.Count == 0)
+            {
+                Console.WriteLine($"bench: {name} frames=0");
+                return;
+            }
+            times.Sort();
+            double mean = times.Average(), median = times[times.Count / 2];
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"bench: {name} frames={times.Count} meshes={meshes} mean_ms={mean:0.000} median_ms={median:0.000} fps={1000.0 / mean:0.0}"));
+        }
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Desktop.Ads;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame of the game: the drawn camera's view of the world (meshes lit by the scene
+/// shader, then the 3D texts), the screen interface over it, then the advertisements over
+/// everything. Owns every graphics resource the program loads and unloads them all.
+/// Call between BeginDrawing and EndDrawing.
+/// </summary>
+internal sealed class FrameRenderer : IDisposable
+{
+    private readonly MeshLibrary _meshes;
+    private readonly SurfaceTextures _surfaces;
+    private readonly LitShader _shader;
+    private readonly LitMeshPass _lit;
+    private readonly PlainMeshPass _plain;
+    private readonly TextureCache _pictures;
+    private readonly WorldTextPass _worldText;
+    private readonly UiRenderer _ui;
+    private readonly AdOverlayRenderer _ads;
+    private readonly VisibleSet _visible = new();
+    private readonly Func<MeshShape, float> _radiusOf;
+
+    public FrameRenderer(GameFont font)
+    {
+        Font = font;
+        _meshes = new MeshLibrary();
+        _surfaces = new SurfaceTextures();
+        _shader = new LitShader();
+        _lit = new LitMeshPass(_meshes, _surfaces, _shader);
+        _plain = new PlainMeshPass(_surfaces);
+        _pictures = new TextureCache();
+        _worldText = new WorldTextPass(font);
+        _ui = new UiRenderer(font, _pictures);
+        _ads = new AdOverlayRenderer(font);
+        _radiusOf = _meshes.RadiusOf;
+    }
+
+    public GameFont Font { get; }
+
+    /// <summary>Draw the meshes with raylib's plain calls instead of the scene shader (the benchmark's yardstick).</summary>
+    public bool PlainMeshes { get; set; }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int DrawnMeshes => _visible.Opaque.Count + _visible.Transparent.Count;
+
+    public void Draw(GameWorld world, DesktopAdvertising ads)
+    {
+        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var registry = RenderRegistry.Of(world);
+        var camera = Camera.Drawn(world);
+        Raylib.ClearBackground(camera == null ? Raylib_cs.Color.Black : ColorConvert.ToRaylib(camera.ClearColor.WithAlpha(1f)));
+        if (camera != null)
+        {
+            _visible.Collect(registry, camera, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
+            Rlgl.SetClipPlanes(camera.Near, camera.Far);
+            Raylib.BeginMode3D(ToCamera3D(camera));
+            {
+                if (PlainMeshes)
+                {
+                    _plain.Draw(_visible);
+                }
+                else
+                {
+                    _lit.SetFrame(camera, registry, RenderSettings.Current);
+                    _lit.Draw(_visible);
+                }
+                _worldText.Draw(registry);
+            }
+            Raylib.EndMode3D();
+        }
+        _ui.Draw(world, screen.Y);
+        _ads.Draw(ads, screen);
+        _pictures.EndFrame();
+    }
+
+    private static Camera3D ToCamera3D(Camera camera)
+    {
+        var t = camera.Transform;
+        var eye = GlSpace.Point(t.Position);
+        return new Camera3D
+        {
+            Position = eye,
+            Target = eye + GlSpace.Direction(t.Forward),
+            Up = GlSpace.Direction(t.Up),
+            FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        _plain.Dispose();
+        _lit.Dispose();
+        _shader.Dispose();
+        _surfaces.Dispose();
+        _meshes.Dispose();
+    }
+}

@@ -1,0 +1,76 @@
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the visible meshes with the scene shader: one material per surface picture (and one
+/// for plain colour), each mesh with its object's model matrix and its renderer's colour.
+/// </summary>
+internal sealed unsafe class LitMeshPass : IDisposable
+{
+    private readonly MeshLibrary _meshes;
+    private readonly LitShader _shader;
+    private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _unknownTextures = new(StringComparer.Ordinal);
+    private readonly Material _plain;
+    private readonly LitShader.GlLight[] _lights = new LitShader.GlLight[LitShader.MaxLights];
+
+    public LitMeshPass(MeshLibrary meshes, SurfaceTextures textures, LitShader shader)
+    {
+        _meshes = meshes;
+        _shader = shader;
+        _plain = MakeMaterial(SurfaceTextures.White);
+        foreach (var name in textures.Names)
+            if (textures.TryGet(name, out var texture)) _materials[name] = MakeMaterial(texture);
+    }
+
+    public int LightCount { get; private set; }
+
+    /// <summary>Sets the frame's lights, ambient light and fog. Call inside the 3D mode, before <see cref="Draw"/>.</summary>
+    public void SetFrame(Camera camera, RenderRegistry registry, RenderSettings settings)
+    {
+        var eye = camera.Transform.Position;
+        LightCount = LightPicker.Pick(registry.Lights, eye, _lights);
+        _shader.SetFrame(GlSpace.Point(eye), ColorConvert.Rgb(settings.AmbientColor), ColorConvert.Rgb(settings.FogColor),
+            settings.Fog, settings.FogStart, settings.FogEnd, _lights.AsSpan(0, LightCount));
+    }
+
+    public void Draw(VisibleSet visible)
+    {
+        foreach (var item in visible.Opaque) DrawItem(item);
+        foreach (var item in visible.Transparent) DrawItem(item);
+    }
+
+    private void DrawItem(in VisibleSet.Item item)
+    {
+        var r = item.Renderer;
+        var material = MaterialFor(r.Texture);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(r.Color);
+        Raylib.DrawMesh(_meshes[r.Mesh], material, item.Model);
+    }
+
+    private Material MaterialFor(string texture)
+    {
+        if (texture.Length == 0) return _plain;
+        if (_materials.TryGetValue(texture, out var m)) return m;
+        if (_unknownTextures.Add(texture)) Engine.Log.Warning($"No surface texture named '{texture}': drawn in plain colour");
+        return _plain;
+    }
+
+    private Material MakeMaterial(Texture2D texture)
+    {
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = _shader.Shader;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        return material;
+    }
+
+    // The shader and the textures belong to their own owners; a material here owns only its map list.
+    public void Dispose()
+    {
+        Raylib.MemFree(_plain.Maps);
+        foreach (var m in _materials.Values) Raylib.MemFree(m.Maps);
+        _materials.Clear();
+    }
+}

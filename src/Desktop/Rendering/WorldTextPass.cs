@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using TextAlignment = Engine.Rendering.TextAlignment;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D texts: each line of a text in the game's font, in its object's x-y plane,
+/// readable from the object's front (its -z side), a line <see cref="Text3D.Size"/> metres high.
+/// </summary>
+internal sealed class WorldTextPass
+{
+    private readonly GameFont _font;
+
+    public WorldTextPass(GameFont font) => _font = font;
+
+    /// <summary>Call inside the 3D mode, after the meshes.</summary>
+    public void Draw(RenderRegistry registry)
+    {
+        if (registry.Texts.Count == 0) return;
+        float size = GameFont.BaseSize;
+        // Text quads are seen from either side; the mirror in their matrix would otherwise cull them.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var text in registry.Texts)
+        {
+            if (text.Text.Length == 0 || text.Size <= 0f) continue;
+            var lines = text.Text.Replace("\r\n", "\n").Split('\n');
+            var color = ColorConvert.ToRaylib(text.Color);
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(GlSpace.TextModel(text.Transform, text.Size / size));
+            float top = -lines.Length * size * 0.5f;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float width = _font.Measure(lines[i], size).X;
+                float left = text.Alignment switch
+                {
+                    TextAlignment.Left => 0f,
+                    TextAlignment.Right => -width,
+                    _ => -width * 0.5f,
+                };
+                _font.Draw(lines[i], new Vector2(left, top + i * size), size, color);
+            }
+            Rlgl.PopMatrix();
+        }
+        // Flush while the culling is off, then put it back for the next frame's meshes.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+}

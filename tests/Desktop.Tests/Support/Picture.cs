@@ -1,0 +1,47 @@
+using Engine;
+
+namespace Desktop.Tests.Support;
+
+/// <summary>A screenshot read back for checks: pixels by top-down window coordinates, 0 to 255.</summary>
+public sealed class Picture
+{
+    private readonly Texture _texture;
+
+    private Picture(Texture texture) => _texture = texture;
+
+    public int Width => _texture.Width;
+    public int Height => _texture.Height;
+
+    public static Picture Load(string path)
+    {
+        var texture = Texture.Decode(File.ReadAllBytes(path), path, Texture.DefaultMaxPixels, out string error)
+            ?? throw new InvalidOperationException($"{path}: {error}");
+        return new Picture(texture);
+    }
+
+    public (int R, int G, int B) At(int x, int y)
+    {
+        var c = _texture.PixelAt(x, y);
+        return ((int)MathF.Round(c.R * 255), (int)MathF.Round(c.G * 255), (int)MathF.Round(c.B * 255));
+    }
+
+    /// <summary>Pixels in a rectangle that pass a test.</summary>
+    public int Count(int x, int y, int width, int height, Func<(int R, int G, int B), bool> test)
+    {
+        int n = 0;
+        for (int j = y; j < y + height; j++)
+            for (int i = x; i < x + width; i++)
+                if (test(At(i, j))) n++;
+        return n;
+    }
+
+    /// <summary>Distinct colours over the whole picture, sampled every few pixels.</summary>
+    public int DistinctColours(int step = 4)
+    {
+        var seen = new HashSet<(int, int, int)>();
+        for (int y = 0; y < Height; y += step)
+            for (int x = 0; x < Width; x += step)
+                seen.Add(At(x, y));
+        return seen.Count;
+    }
+}

@@ -1,0 +1,58 @@
+using static PictureGen.Shapes;
+
+namespace PictureGen;
+
+/// <summary>One picture: its resource path, its size in pixels and its shape.</summary>
+public sealed record Picture(string Path, int Width, int Height, Func<float, float, bool> Shape);
+
+/// <summary>
+/// The interface pictures the game ships: radio buttons and the achievement check mark, and the
+/// silhouettes of the grandmother, the grandfather and their dog for the menus. All are white
+/// shapes on a clear background; the screen elements tint them.
+/// </summary>
+public static class PictureTable
+{
+    public static readonly IReadOnlyList<Picture> All =
+    [
+        new("UI/pictures/radioOff", 64, 64, (x, y) => Ring(x, y, 0.5f, 0.5f, 0.44f, 0.09f)),
+        new("UI/pictures/radioOn", 64, 64, (x, y) => Ring(x, y, 0.5f, 0.5f, 0.44f, 0.09f) || Circle(x, y, 0.5f, 0.5f, 0.24f)),
+        new("UI/pictures/check", 64, 64, (x, y) => Segment(x, y, 0.16f, 0.52f, 0.40f, 0.76f, 0.075f) || Segment(x, y, 0.40f, 0.76f, 0.86f, 0.22f, 0.075f)),
+        new("UI/pictures/grandma", 256, 256, Grandma),
+        new("UI/pictures/grandpa", 256, 256, Grandpa),
+        new("UI/pictures/dog", 256, 256, Dog),
+    ];
+
+    // Bent a little forward: a bun on the head, a shawl over the shoulders and a long skirt.
+    private static bool Grandma(float x, float y) =>
+        Circle(x, y, 0.50f, 0.08f, 0.055f)
+        || Circle(x, y, 0.50f, 0.20f, 0.095f)
+        || Trapezoid(x, y, 0.50f, 0.28f, 0.46f, 0.12f, 0.22f)
+        || Ellipse(x, y, 0.50f, 0.40f, 0.23f, 0.09f)
+        || Trapezoid(x, y, 0.50f, 0.46f, 0.98f, 0.19f, 0.31f)
+        || Segment(x, y, 0.27f, 0.40f, 0.20f, 0.66f, 0.04f);
+
+    // A flat cap, broad shoulders, trousers and a walking stick.
+    private static bool Grandpa(float x, float y) =>
+        Box(x, y, 0.36f, 0.09f, 0.66f, 0.14f)
+        || Ellipse(x, y, 0.50f, 0.10f, 0.12f, 0.06f)
+        || Circle(x, y, 0.50f, 0.21f, 0.10f)
+        || Trapezoid(x, y, 0.50f, 0.30f, 0.36f, 0.13f, 0.25f)
+        || Box(x, y, 0.25f, 0.35f, 0.75f, 0.64f)
+        || Box(x, y, 0.29f, 0.63f, 0.48f, 0.98f)
+        || Box(x, y, 0.52f, 0.63f, 0.71f, 0.98f)
+        || Segment(x, y, 0.80f, 0.45f, 0.86f, 0.98f, 0.022f)
+        || Segment(x, y, 0.72f, 0.40f, 0.80f, 0.47f, 0.04f);
+
+    // A big guard dog seen from the side, head up, ears pricked.
+    private static bool Dog(float x, float y) =>
+        Ellipse(x, y, 0.48f, 0.52f, 0.30f, 0.13f)
+        || Circle(x, y, 0.78f, 0.34f, 0.10f)
+        || Ellipse(x, y, 0.89f, 0.38f, 0.08f, 0.045f)
+        || Triangle(x, y, 0.71f, 0.28f, 0.76f, 0.12f, 0.80f, 0.27f)
+        || Segment(x, y, 0.68f, 0.40f, 0.66f, 0.50f, 0.07f)
+        || Box(x, y, 0.24f, 0.55f, 0.30f, 0.90f)
+        || Box(x, y, 0.34f, 0.55f, 0.40f, 0.88f)
+        || Box(x, y, 0.58f, 0.55f, 0.64f, 0.90f)
+        || Box(x, y, 0.67f, 0.55f, 0.73f, 0.88f)
+        || Segment(x, y, 0.19f, 0.48f, 0.07f, 0.30f, 0.025f);
+}
