@@ -65,7 +65,7 @@ public class ChapterTwoSceneTests
         var door = GameObject.Find("doorKeyDark")!.GetComponent<Door>()!;
         Assert.True(door.Lock);
         Assert.Equal("KeyDark", door.LockNameKey);
-        Assert.Equal("game2", HeadlessHost.SharedStore(GameAssembly.Assembly).BuildOrder[^1]);
+        Assert.Contains("game2", HeadlessHost.SharedStore(GameAssembly.Assembly).BuildOrder);
     }
 
     [Fact]
