@@ -122,34 +122,65 @@ public sealed class WorldViewTests
     }
 
     [Fact]
-    public void The_shader_gets_directional_lights_first_then_the_nearest_reaches_and_no_dark_lights()
+    public void The_frame_takes_directional_lights_first_then_the_nearest_reaches_and_no_dark_lights()
     {
         BareWorld();
         var lights = new List<Light>();
-        Light Add(string name, LightType type, Vector3 at, float range = 10f, float intensity = 1f)
-        {
-            var obj = new GameObject(name);
-            obj.Transform.Position = at;
-            var light = obj.AddComponent<Light>();
-            light.Type = type;
-            light.Range = range;
-            light.Intensity = intensity;
-            lights.Add(light);
-            return light;
-        }
-        for (int i = 0; i < 10; i++) Add($"Lamp{i}", LightType.Point, new Vector3(0, 0, 20 + i * 5));
-        Add("Torch", LightType.Spot, new Vector3(0, 0, 1), range: 5f);
-        Add("Off", LightType.Point, Vector3.Zero, intensity: 0f);
-        Add("Moon", LightType.Directional, new Vector3(0, 100, 0));
-        var picked = new LitShader.GlLight[LitShader.MaxLights];
+        for (int i = 0; i < 40; i++) lights.Add(MakeLight($"Lamp{i}", LightType.Point, new Vector3(0, 0, 20 + i * 5)));
+        lights.Add(MakeLight("Off", LightType.Point, Vector3.Zero, intensity: 0f));
+        lights.Add(MakeLight("Moon", LightType.Directional, new Vector3(0, 100, 0)));
+        var frame = new List<LightPicker.FrameLight>();
 
-        int count = LightPicker.Pick(lights, Vector3.Zero, picked);
+        LightPicker.PickFrame(lights, Vector3.Zero, frame);
 
-        Assert.Equal(LitShader.MaxLights, count);
-        Assert.Equal([2, 1, 0, 0, 0, 0, 0, 0], picked.Select(l => l.Kind));
-        // The nearest lamps in order, mirrored into OpenGL's space (z turned round).
-        Assert.Equal(-20f, picked[2].Position.Z);
-        Assert.Equal(-45f, picked[7].Position.Z);
+        Assert.Equal(LightPicker.FrameLights, frame.Count);
+        Assert.Equal(LightType.Directional, frame[0].Type);
+        Assert.Equal(new Vector3(0, 0, 20), frame[1].Position);
+        // Mirrored into OpenGL's space (z turned round), with one over the range for the shader.
+        Assert.Equal(new System.Numerics.Vector4(0, 0, -20, 0.1f), frame[1].Gl.PosRange);
+        Assert.DoesNotContain(frame, l => l.Position == Vector3.Zero && l.Type == LightType.Point);
+    }
+
+    public static TheoryData<Vector3, float, string[]> ReachCases => new()
+    {
+        // Next to the lamp and in the torch's beam: every light.
+        { new Vector3(0, 0, 4), 0.5f, ["Moon", "Lamp", "Torch"] },
+        // Beside the torch, out of its 40-degree cone, but within the lamp's 10 m.
+        { new Vector3(6, 0, 1), 0.5f, ["Moon", "Lamp"] },
+        // A big object beside the beam reaches into it.
+        { new Vector3(4, 0, 8), 3f, ["Moon", "Lamp", "Torch"] },
+        // Far away: only the moon.
+        { new Vector3(0, 0, 40), 1f, ["Moon"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReachCases))]
+    public void Each_object_is_lit_by_the_lights_that_reach_it(Vector3 centre, float radius, string[] expected)
+    {
+        BareWorld();
+        var torch = MakeLight("Torch", LightType.Spot, Vector3.Zero, range: 15f);
+        torch.SpotAngle = 40f;
+        var lights = new List<Light> { MakeLight("Lamp", LightType.Point, new Vector3(0, 0, 3)), torch, MakeLight("Moon", LightType.Directional, Vector3.Zero) };
+        var frame = new List<LightPicker.FrameLight>();
+        LightPicker.PickFrame(lights, Vector3.Zero, frame);
+        var names = frame.Select(f => lights.First(l => l.Type == f.Type && l.Transform.Position == f.Position).GameObject.Name).ToList();
+        var chosen = new int[LitShader.MaxLights];
+
+        var (count, directional) = LightPicker.PickFor(centre, radius, frame, chosen);
+
+        Assert.Equal(1, directional);
+        Assert.Equal(expected.Order(), chosen.Take(count).Select(i => names[i]).Order());
+    }
+
+    private static Light MakeLight(string name, LightType type, Vector3 at, float range = 10f, float intensity = 1f)
+    {
+        var obj = new GameObject(name);
+        obj.Transform.Position = at;
+        var light = obj.AddComponent<Light>();
+        light.Type = type;
+        light.Range = range;
+        light.Intensity = intensity;
+        return light;
     }
 
     private static Func<MeshShape, float> MeshShapeRadii()
