@@ -7,7 +7,8 @@ namespace Game.Tests;
 
 /// <summary>
 /// A small scene of a test's own, written to a throwaway resource folder next to silent copies of
-/// the sound resources the game makes, with a headless host running it.
+/// the sound resources the game makes, with a headless host running it. The build order also
+/// holds the two finish scenes ("final", "final2", empty) so that escapes can load them.
 /// </summary>
 internal sealed class Fixture : IDisposable
 {
@@ -16,16 +17,28 @@ internal sealed class Fixture : IDisposable
     private readonly IDisposable _log;
 
     public Fixture(string sceneYaml, params (string Path, string Text)[] extraFiles)
-        : this(sceneYaml, Array.Empty<(string, byte[])>(), extraFiles)
+        : this(new Setup(), sceneYaml, Array.Empty<(string, byte[])>(), extraFiles)
     {
     }
 
     public Fixture(string sceneYaml, (string Path, byte[] Bytes)[] binaryFiles, params (string Path, string Text)[] extraFiles)
+        : this(new Setup(), sceneYaml, binaryFiles, extraFiles)
+    {
+    }
+
+    public Fixture(Setup setup, string sceneYaml, params (string Path, string Text)[] extraFiles)
+        : this(setup, sceneYaml, Array.Empty<(string, byte[])>(), extraFiles)
+    {
+    }
+
+    private Fixture(Setup setup, string sceneYaml, (string Path, byte[] Bytes)[] binaryFiles, (string Path, string Text)[] extraFiles)
     {
         _folder = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
-        Write("scenes/build-order.yaml", "- test\n");
+        Write("scenes/build-order.yaml", $"- {setup.SceneName}\n- final\n- final2\n");
+        Write("scenes/final.yaml", "objects: []\n");
+        Write("scenes/final2.yaml", "objects: []\n");
         // "{root}" in a scene stands for the address of the fixture's own resource folder.
-        Write("scenes/test.yaml", sceneYaml.Replace("{root}", new Uri(_folder).AbsoluteUri, StringComparison.Ordinal));
+        Write($"scenes/{setup.SceneName}.yaml", sceneYaml.Replace("{root}", new Uri(_folder).AbsoluteUri, StringComparison.Ordinal));
         foreach (var (path, text) in extraFiles) Write(path, text);
         foreach (var (path, bytes) in binaryFiles) Write(path, bytes);
         // Every sound the game knows, as a short silent clip, so that tests can watch which play.
@@ -38,11 +51,18 @@ internal sealed class Fixture : IDisposable
         Store = new ResourceStore(_folder, GameAssembly.Assembly);
         Host = new HeadlessHost(GameAssembly.Assembly, seed: 11, resources: Store);
         _log = Log.Attach((level, line) => Lines.Add(line));
-        Host.LoadScene("test");
+        setup.BeforeLoad?.Invoke();
+        Host.LoadScene(setup.SceneName);
         // A moment in the level, so that no tap falls within the first 0.3 s of the game clock.
-        Host.StepSeconds(1f);
+        Host.StepSeconds(setup.SettleSeconds);
         Host.SettleDownloads();
     }
+
+    /// <summary>
+    /// How a fixture starts: the scene's name (some game code reads it), what to set after the
+    /// host has reset the game's statics and before the scene loads, and how long to run first.
+    /// </summary>
+    public sealed record Setup(string SceneName = "test", Action? BeforeLoad = null, float SettleSeconds = 1f);
 
     public ResourceStore Store { get; }
     public HeadlessHost Host { get; }

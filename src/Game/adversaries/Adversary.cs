@@ -62,6 +62,34 @@ public abstract class Adversary : Component
 
     private Animator? _animator;
 
+    /// <summary>The sight flag of the shared record that this adversary writes (MaSee, PaSee, DogSee).</summary>
+    protected abstract int SeeFlag { get; set; }
+
+    /// <summary>Its goal: the class's shared PositionGo.</summary>
+    protected abstract Vector3 Goal { get; set; }
+
+    /// <summary>Within this many units it sees the player in any direction.</summary>
+    protected abstract float NearSight { get; }
+
+    /// <summary>Seconds after the last sighting until it gives up and goes to where the player was.</summary>
+    protected abstract float MemorySeconds { get; }
+
+    /// <summary>Seconds a stun-gun hit holds it.</summary>
+    protected abstract float StunSeconds { get; }
+
+    /// <summary>Whether it can look at all in its present state.</summary>
+    protected virtual bool CanLook => state != Stunned;
+
+    /// <summary>Called on every sighting, before the sight flag is set.</summary>
+    protected virtual void OnSighting()
+    {
+    }
+
+    /// <summary>Called when a sighting turns into an attack.</summary>
+    protected virtual void OnAttackStarts()
+    {
+    }
+
     /// <summary>The character's animator flags, cleared in this order before one is set.</summary>
     protected abstract string[] AnimationFlags { get; }
 
@@ -98,12 +126,62 @@ public abstract class Adversary : Component
     }
 
     /// <summary>
+    /// The first parts of every adversary's frame: the hold while the chapter opening runs, the
+    /// sight test (a sighting within attack range starts the attack) and the lost-sight memory.
+    /// </summary>
+    protected void LookOut()
+    {
+        if (VariblesGlobal.PauseGame) WarpTo(Transform.Position);
+
+        if (SeesPlayer(NearSight, CanLook))
+        {
+            OnSighting();
+            SeeFlag = 1;
+            seenTimer = 0;
+            waitTimer = 0;
+            if (DistanceToPlayer <= AttackRange && state != Attack && state != Dying)
+            {
+                state = Attack;
+                OnAttackStarts();
+            }
+            Goal = PlayerPosition;
+        }
+
+        if (SeeFlag == 1)
+        {
+            seenTimer += Time.DeltaTime;
+            if (seenTimer > MemorySeconds)
+            {
+                SeeFlag = 0;
+                Goal = PlayerPosition;
+            }
+        }
+    }
+
+    /// <summary>Stunned: held in place and fallen down until the stun runs out.</summary>
+    protected void StunnedStep()
+    {
+        WarpTo(Transform.Position);
+        SetAnimation("die");
+        stunTimer -= Time.DeltaTime;
+        if (stunTimer <= 0) state = Walk;
+    }
+
+    /// <summary>A stun-gun shot entering its hit zone stuns it, except during an attack and the death sequence.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!IsBullet(other) || state == Attack || state == Dying) return;
+        stunTimer = StunSeconds;
+        state = Stunned;
+    }
+
+    /// <summary>
     /// The sight test, in its order: a ray from the eyes to the player's head hits something, the
     /// player is not hidden, the adversary can look (<paramref name="canLook"/>), the first hit is
     /// the player's head, the mode is not ghost, the player is within 50 units, and inside the
     /// view angle (measured on the level) or within <paramref name="nearRange"/> in any direction.
     /// </summary>
-    protected bool SeesPlayer(float nearRange, bool canLook)
+    private bool SeesPlayer(float nearRange, bool canLook)
     {
         if (playerObject == null) return false;
         var self = Transform.Position;
@@ -228,7 +306,7 @@ public abstract class Adversary : Component
         positionOld = Transform.Position;
     }
 
-    protected static bool IsBullet(Collider other) => other.GameObject.CompareTag("bullet");
+    private static bool IsBullet(Collider other) => other.GameObject.CompareTag("bullet");
 
     /// <summary>Makes a resource where the resource itself places it.</summary>
     protected static void Spawn(string path) => Resources.Spawn(path);

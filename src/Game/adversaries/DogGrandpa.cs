@@ -12,10 +12,10 @@ public sealed class DogGrandpa : Adversary
 {
     public const int Eat = 5;
 
-    private const float MemorySeconds = 4f;
-    private const float NearSight = 12f;
+    private const float MemoryTime = 4f;
+    private const float NearSightRange = 12f;
     private const float WaitSeconds = 5f;
-    private const float StunSeconds = 5f;
+    private const float StunTime = 5f;
     private const float MealSeconds = 60f;
 
     /// <summary>Meat within this many units draws the dog, world units.</summary>
@@ -55,6 +55,29 @@ public sealed class DogGrandpa : Adversary
 
     protected override string[] AnimationFlags => Flags;
 
+    protected override int SeeFlag
+    {
+        get => VariblesGlobal.DogSee;
+        set => VariblesGlobal.DogSee = value;
+    }
+
+    protected override Vector3 Goal
+    {
+        get => PositionGo;
+        set => PositionGo = value;
+    }
+
+    protected override float NearSight => NearSightRange;
+    protected override float MemorySeconds => MemoryTime;
+    protected override float StunSeconds => StunTime;
+
+    // The dog sees nothing while stunned or eating.
+    protected override bool CanLook => state != Stunned && state != Eat;
+
+    protected override void OnSighting() => SetSpeed(RunSpeed);
+
+    protected override void OnAttackStarts() => Spawn("sound/soundDogAttack");
+
     protected override bool IsWalkAnimation(string name) => name is "isWalking" or "isWalking2";
 
     private bool DarkDoorLocked => darkKeyDoor?.GetComponent<Door>() is { Lock: true };
@@ -83,31 +106,7 @@ public sealed class DogGrandpa : Adversary
 
     protected override void Update()
     {
-        if (VariblesGlobal.PauseGame) WarpTo(Transform.Position);
-
-        if (SeesPlayer(NearSight, canLook: state != Stunned && state != Eat))
-        {
-            SetSpeed(RunSpeed);
-            VariblesGlobal.DogSee = 1;
-            seenTimer = 0;
-            waitTimer = 0;
-            if (DistanceToPlayer <= AttackRange && state != Attack && state != Dying)
-            {
-                state = Attack;
-                Spawn("sound/soundDogAttack");
-            }
-            PositionGo = PlayerPosition;
-        }
-
-        if (VariblesGlobal.DogSee == 1)
-        {
-            seenTimer += Time.DeltaTime;
-            if (seenTimer > MemorySeconds)
-            {
-                VariblesGlobal.DogSee = 0;
-                PositionGo = PlayerPosition;
-            }
-        }
+        LookOut();
 
         switch (state)
         {
@@ -125,10 +124,7 @@ public sealed class DogGrandpa : Adversary
                 }
                 break;
             case Stunned:
-                WarpTo(Transform.Position);
-                SetAnimation("die");
-                stunTimer -= Time.DeltaTime;
-                if (stunTimer <= 0) state = Walk;
+                StunnedStep();
                 break;
             case Attack:
                 AttackStep();
@@ -211,13 +207,6 @@ public sealed class DogGrandpa : Adversary
         {
             eatTimer = 0;
         }
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsBullet(other) || state == Attack || state == Dying) return;
-        stunTimer = StunSeconds;
-        state = Stunned;
     }
 
     private void WalkToGoal()

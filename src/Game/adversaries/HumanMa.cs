@@ -10,15 +10,15 @@ namespace Game;
 public sealed class HumanMa : Adversary
 {
     /// <summary>Seconds after the last sighting until she gives up and goes to where the player was.</summary>
-    private const float MemorySeconds = 1f;
+    private const float MemoryTime = 1f;
 
     /// <summary>Within this many units she sees the player in any direction.</summary>
-    private const float NearSight = 7f;
+    private const float NearSightRange = 7f;
 
     /// <summary>Seconds she searches at a goal.</summary>
     private const float SearchSeconds = 5f;
 
-    private const float StunSeconds = 120f;
+    private const float StunTime = 120f;
 
     private static readonly string[] Flags = { "die", "search", "idle", "attack", "walk" };
 
@@ -34,6 +34,22 @@ public sealed class HumanMa : Adversary
     public HumanMa() => viewAngle = 130f;
 
     protected override string[] AnimationFlags => Flags;
+
+    protected override int SeeFlag
+    {
+        get => VariblesGlobal.MaSee;
+        set => VariblesGlobal.MaSee = value;
+    }
+
+    protected override Vector3 Goal
+    {
+        get => PositionGo;
+        set => PositionGo = value;
+    }
+
+    protected override float NearSight => NearSightRange;
+    protected override float MemorySeconds => MemoryTime;
+    protected override float StunSeconds => StunTime;
 
     protected override bool IsWalkAnimation(string name) => name == "walk";
 
@@ -63,26 +79,7 @@ public sealed class HumanMa : Adversary
 
     protected override void Update()
     {
-        if (VariblesGlobal.PauseGame) WarpTo(Transform.Position);
-
-        if (SeesPlayer(NearSight, canLook: state != Stunned))
-        {
-            VariblesGlobal.MaSee = 1;
-            seenTimer = 0;
-            waitTimer = 0;
-            if (DistanceToPlayer <= AttackRange && state != Attack && state != Dying) state = Attack;
-            PositionGo = PlayerPosition;
-        }
-
-        if (VariblesGlobal.MaSee == 1)
-        {
-            seenTimer += Time.DeltaTime;
-            if (seenTimer > MemorySeconds)
-            {
-                VariblesGlobal.MaSee = 0;
-                PositionGo = PlayerPosition;
-            }
-        }
+        LookOut();
 
         switch (state)
         {
@@ -100,10 +97,7 @@ public sealed class HumanMa : Adversary
                 }
                 break;
             case Stunned:
-                WarpTo(Transform.Position);
-                SetAnimation("die");
-                stunTimer -= Time.DeltaTime;
-                if (stunTimer <= 0) state = Walk;
+                StunnedStep();
                 break;
             case Attack:
                 AttackStep();
@@ -145,13 +139,6 @@ public sealed class HumanMa : Adversary
         VariblesGlobal.BadEndNumber = 0;
         AskForInterstitial();
         SceneManager.LoadScene("badend");
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsBullet(other) || state == Attack || state == Dying) return;
-        stunTimer = StunSeconds;
-        state = Stunned;
     }
 
     private void WalkToGoal()

@@ -9,10 +9,10 @@ namespace Game;
 /// </summary>
 public sealed class HumanPa : Adversary
 {
-    private const float MemorySeconds = 1f;
-    private const float NearSight = 7f;
+    private const float MemoryTime = 1f;
+    private const float NearSightRange = 7f;
     private const float SearchSeconds = 5f;
-    private const float StunSeconds = 200f;
+    private const float StunTime = 200f;
 
     /// <summary>Within this many units of his post he sits and watches the cameras.</summary>
     private const float AtPost = 1f;
@@ -36,6 +36,22 @@ public sealed class HumanPa : Adversary
     public HumanPa() => viewAngle = 150f;
 
     protected override string[] AnimationFlags => Flags;
+
+    protected override int SeeFlag
+    {
+        get => VariblesGlobal.PaSee;
+        set => VariblesGlobal.PaSee = value;
+    }
+
+    protected override Vector3 Goal
+    {
+        get => PositionGo;
+        set => PositionGo = value;
+    }
+
+    protected override float NearSight => NearSightRange;
+    protected override float MemorySeconds => MemoryTime;
+    protected override float StunSeconds => StunTime;
 
     protected override bool IsWalkAnimation(string name) => name == "walk";
 
@@ -64,26 +80,7 @@ public sealed class HumanPa : Adversary
 
     protected override void Update()
     {
-        if (VariblesGlobal.PauseGame) WarpTo(Transform.Position);
-
-        if (SeesPlayer(NearSight, canLook: state != Stunned))
-        {
-            VariblesGlobal.PaSee = 1;
-            seenTimer = 0;
-            waitTimer = 0;
-            if (DistanceToPlayer <= AttackRange && state != Attack && state != Dying) state = Attack;
-            PositionGo = PlayerPosition;
-        }
-
-        if (VariblesGlobal.PaSee == 1)
-        {
-            seenTimer += Time.DeltaTime;
-            if (seenTimer > MemorySeconds)
-            {
-                VariblesGlobal.PaSee = 0;
-                PositionGo = PlayerPosition;
-            }
-        }
+        LookOut();
 
         if (State2 == 1)
         {
@@ -115,10 +112,7 @@ public sealed class HumanPa : Adversary
                 }
                 break;
             case Stunned:
-                WarpTo(Transform.Position);
-                SetAnimation("die");
-                stunTimer -= Time.DeltaTime;
-                if (stunTimer <= 0) state = Walk;
+                StunnedStep();
                 break;
             case Attack:
                 AttackStep();
@@ -163,13 +157,6 @@ public sealed class HumanPa : Adversary
         if (VariblesGlobal.GameMode != 2) return;
         VariblesGlobal.BadEndNumber = 1;
         SceneManager.LoadScene("badend");
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!IsBullet(other) || state == Attack || state == Dying) return;
-        stunTimer = StunSeconds;
-        state = Stunned;
     }
 
     private void WalkToGoal()

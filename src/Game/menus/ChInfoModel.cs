@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Animation;
 using Engine.Audio;
 
 namespace Game;
@@ -39,6 +40,8 @@ public abstract class ChInfoModel : Component
 
     public bool GetFlag(string name) => _flags.TryGetValue(name, out bool on) && on;
 
+    private Animator? _animator;
+
     protected override void Start()
     {
         footstepAudio = GetComponent<AudioSource>();
@@ -47,6 +50,8 @@ public abstract class ChInfoModel : Component
         killCamera?.SetActive(false);
         if (footstepAudio != null) footstepAudio.Volume = 0f;
     }
+
+    protected override void Awake() => _animator = GetComponent<Animator>();
 
     // Also when the scene loads with the model shown: forgetting the flag makes it set anew.
     protected override void OnEnable()
@@ -66,8 +71,13 @@ public abstract class ChInfoModel : Component
     {
         if (flag == currentAnimation) return;
         currentAnimation = flag;
-        foreach (var name in FlagNames) _flags[name] = false;
+        foreach (var name in FlagNames)
+        {
+            _flags[name] = false;
+            _animator?.SetBool(name, false);
+        }
         _flags[flag] = true;
+        _animator?.SetBool(flag, true);
         AnimationStarts++;
     }
 }

@@ -1,13 +1,14 @@
 using Engine;
+using Engine.UI;
 
 namespace Game;
 
-/// <summary>A screen button that only records whether it is held.</summary>
-public sealed class FixedButton : Component
+/// <summary>A screen button that only records whether it is held: from a press on it until the release.</summary>
+public sealed class FixedButton : Component, IPointerHandler
 {
     public bool Pressed;
 
-    public void PointerDown() => Pressed = true;
+    void IPointerHandler.OnPointerDown(PointerEventData pointer) => Pressed = true;
 
-    public void PointerUp() => Pressed = false;
+    void IPointerHandler.OnPointerUp(PointerEventData pointer) => Pressed = false;
 }

@@ -14,9 +14,6 @@ namespace Game;
 /// </summary>
 public sealed class PlayerMotor : Component
 {
-    /// <summary>The world's gravity, metres per second squared.</summary>
-    private static readonly Vector3 Gravity = new(0, -9.81f, 0);
-
     /// <summary>Share of the body's velocity given as an impulse to a body it walks into.</summary>
     private const float PushShare = 0.1f;
 
@@ -119,7 +116,7 @@ public sealed class PlayerMotor : Component
         }
         else
         {
-            moveVelocity += Gravity * gravityFactor * dt;
+            moveVelocity += Physics.Gravity * gravityFactor * dt;
         }
 
         collisionSides = characterBody.Move(moveVelocity * dt);
