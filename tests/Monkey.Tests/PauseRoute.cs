@@ -14,15 +14,26 @@ internal static class PauseRoute
     /// <summary>Frames allowed from the main-menu tap to the "main" scene (ten seconds).</summary>
     private const int ArrivalFrames = 600;
 
+    /// <summary>Frames allowed for a chapter's opening before its pause button must be within reach (one minute).</summary>
+    private const int OpeningFrames = 3600;
+
     public static void ToMainMenu(Monkey monkey, string chapter)
     {
         var host = monkey.Host;
         monkey.LetGo();
         monkey.Load(chapter);
-        monkey.Step(90);
 
-        var pause = FindButton(host.World, m => m.StartsWith("PauseGame", StringComparison.Ordinal))
-            ?? throw Fail(monkey, $"no active button in '{chapter}' is bound to a PauseGame call");
+        // The chapter may open under a screen of its own (a title, a black fade); the pause
+        // button must come within reach once that has gone.
+        Button? pause = null;
+        for (int i = 0; i < OpeningFrames && !(pause != null && IsOnTop(host.World, pause)); i++)
+        {
+            monkey.Step();
+            pause = FindButton(host.World, m => m.StartsWith("PauseGame", StringComparison.Ordinal));
+        }
+        if (pause == null) throw Fail(monkey, $"no active button in '{chapter}' is bound to a PauseGame call");
+        if (!IsOnTop(host.World, pause))
+            throw Fail(monkey, $"the pause button stayed covered by '{TopAt(host.World, pause)}' for {OpeningFrames} frames");
         Tap(monkey, pause);
         monkey.Step(30);
 
@@ -31,6 +42,22 @@ internal static class PauseRoute
         Tap(monkey, mainMenu);
         for (int i = 0; i < ArrivalFrames && host.SceneName != "main"; i++) monkey.Step();
         if (host.SceneName != "main") throw Fail(monkey, $"the main-menu button left the game in '{host.SceneName}' after {ArrivalFrames} frames");
+    }
+
+    // Whether a tap at the button's centre reaches it (or a child of it that passes taps up).
+    private static bool IsOnTop(GameWorld world, Button button)
+    {
+        var ui = ScreenUI.Of(world);
+        if (ui.RectOf(button.GameObject) is not { } rect || ui.HitTest(rect.Center) is not { } hit) return false;
+        for (var t = hit.Object.Transform; t != null; t = t.Parent)
+            if (t.GameObject == button.GameObject) return true;
+        return false;
+    }
+
+    private static string TopAt(GameWorld world, Button button)
+    {
+        var ui = ScreenUI.Of(world);
+        return ui.RectOf(button.GameObject) is { } rect && ui.HitTest(rect.Center) is { } hit ? hit.Object.Transform.Path : "nothing";
     }
 
     private static Button? FindButton(GameWorld world, Func<string, bool> boundMethod)
