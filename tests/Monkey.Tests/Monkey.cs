@@ -39,6 +39,8 @@ internal sealed class Monkey : IDisposable
     private readonly IDisposable _log;
     private readonly bool _logToStandardError;
     private readonly Queue<string> _trail = new();
+    private readonly Queue<string> _story = new();
+    private float _timeScale = 1f;
     private readonly Dictionary<string, int> _baselines = new(StringComparer.Ordinal);
     private readonly List<GameObject> _clickables = new();
     private readonly List<Key> _releaseNextFrame = new();
@@ -75,11 +77,17 @@ internal sealed class Monkey : IDisposable
 
     // Running.
 
-    /// <summary>Asks for a scene as the game does and runs the frame that carries the load out.</summary>
+    /// <summary>
+    /// Asks for a scene as the game does and runs the frame that carries the load out. The jump
+    /// stands for a way there the player could take, and every such way out of a pause runs the
+    /// clock again, so the clock runs again here too; a frozen clock carried into the next scene
+    /// would be the monkey's doing, not the game's.
+    /// </summary>
     public void Load(string scene)
     {
         Note($"load scene '{scene}'");
         Tally.SceneChanges++;
+        World.Clock.TimeScale = 1f;
         World.LoadScene(scene);
         Tick(act: false);
     }
@@ -367,7 +375,13 @@ internal sealed class Monkey : IDisposable
 
     private void TrackScene()
     {
+        if (World.Clock.TimeScale != _timeScale)
+        {
+            Tell($"time scale {_timeScale} -> {World.Clock.TimeScale}");
+            _timeScale = World.Clock.TimeScale;
+        }
         if (ReferenceEquals(_scene, World.ActiveScene)) return;
+        Tell($"scene '{World.ActiveScene.Name}' loaded");
         _scene = World.ActiveScene;
         _sceneLoadedAtFrame = Frame;
         Tally.ScenesSeen.Add(_scene.Name);
@@ -419,11 +433,19 @@ internal sealed class Monkey : IDisposable
         _trail.Enqueue($"frame {Frame.ToString(CultureInfo.InvariantCulture)} ({World.ActiveScene.Name}): {action}");
     }
 
+    // Scene changes and time-scale changes, the game's side of what happened.
+    private void Tell(string change)
+    {
+        if (_story.Count == TrailLength) _story.Dequeue();
+        _story.Enqueue($"frame {Frame.ToString(CultureInfo.InvariantCulture)}: {change}");
+    }
+
     /// <summary>A failure at this frame, with the seed that replays it and the last actions that led there.</summary>
     public MonkeyFailure Failure(string reason)
     {
         string message = $"Monkey seed {Seed}, frame {Frame}, scene '{World.ActiveScene.Name}': {reason}\n"
-            + $"Replay with MONKEY_SEED={Seed} (and the same MONKEY_MINUTES). Last actions:\n  "
+            + $"Replay with MONKEY_SEED={Seed} (and the same MONKEY_MINUTES). Last scene and time-scale changes:\n  "
+            + string.Join("\n  ", _story) + "\nLast actions:\n  "
             + string.Join("\n  ", _trail);
         return new MonkeyFailure(message, Seed, Frame);
     }

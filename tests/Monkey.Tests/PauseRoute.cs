@@ -33,7 +33,7 @@ internal static class PauseRoute
         }
         if (pause == null) throw Fail(monkey, $"no active button in '{chapter}' is bound to a PauseGame call");
         if (!IsOnTop(host.World, pause))
-            throw Fail(monkey, $"the pause button stayed covered by '{TopAt(host.World, pause)}' for {OpeningFrames} frames");
+            throw Fail(monkey, $"the pause button stayed covered by '{TopAt(host.World, pause)}' for {OpeningFrames} frames (time scale {host.World.Clock.TimeScale})");
         Tap(monkey, pause);
         monkey.Step(30);
 
