@@ -182,8 +182,11 @@ public sealed class InputSystem : IEngineSystem
     private static GameObject? HandlerFrom(GameObject obj)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is IPointerHandler && c.IsActiveAndEnabled) return t.GameObject;
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPointerHandler && components[i].IsActiveAndEnabled) return t.GameObject;
+        }
         return null;
     }
 

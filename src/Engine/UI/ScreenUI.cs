@@ -62,8 +62,12 @@ public sealed class ScreenUI
         Collect(_scratch);
         _drawList.Clear();
         foreach (var e in _scratch)
-            foreach (var c in e.Object.Components)
-                if (c is Graphic g && g.Enabled && g.State != LifeState.Destroyed) _drawList.Add(new UIDrawItem(g, e.Rect, e.Scale));
+        {
+            // By index: a foreach over the read-only list would box its enumerator every drawn frame.
+            var components = e.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic g && g.Enabled && g.State != LifeState.Destroyed) _drawList.Add(new UIDrawItem(g, e.Rect, e.Scale));
+        }
         return _drawList;
     }
 
