@@ -22,6 +22,6 @@ public sealed class DoorGame2 : Door
             Sound("Sound/doorClose");
             return;
         }
-        if (DistanceTo(playerObject) <= Reach) pressTime = Time.Now;
+        if (PlayerWithinRange) RecordPress();
     }
 }
