@@ -100,7 +100,7 @@ public abstract class Adversary : Component
     protected void FindCommon(string killCameraName)
     {
         footstepAudio = GetComponent<AudioSource>();
-        playerObject = GameObject.Find("FPSController");
+        playerObject = PlayerBody.Find();
         killCamera = GameObject.Find(killCameraName);
         agent = GetComponent<NavMeshAgent>();
         _animator = GetComponent<Animator>();

@@ -49,7 +49,7 @@ public abstract class HingedDoor : Clickable
     protected static void Sound(string path) => Resources.Spawn(path);
 
     /// <summary>Makes a sound resource at this door, unrotated.</summary>
-    protected void SoundHere(string path) => Resources.Spawn(path, Transform.Position, Quaternion.Identity);
+    protected void SoundHere(string path) => Scenery.SoundAt(path, Transform.Position);
 
     protected static bool IsAdversary(GameObject other) => other.CompareTag("Bot");
 }
