@@ -76,10 +76,19 @@ public sealed class GameWorld
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>The service of this type, made and added (as a system when it is one) on first use.</summary>
-    public T GetOrAddService<T>(Func<T> make) where T : class
+    public T GetOrAddService<T>(Func<T> make) where T : class =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s : AddService(make());
+
+    /// <summary>
+    /// As <see cref="GetOrAddService{T}(Func{T})"/>, for a service made from this world. Called
+    /// as <c>GetOrAddService(static w => new X(w))</c> it allocates nothing once the service exists,
+    /// where a lambda that captures the world would be a new closure at every lookup.
+    /// </summary>
+    public T GetOrAddService<T>(Func<GameWorld, T> make) where T : class =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s : AddService(make(this));
+
+    private T AddService<T>(T made) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = make();
         if (made is IEngineSystem sys) AddSystem(sys);
         else _services[typeof(T)] = made;
         return made;

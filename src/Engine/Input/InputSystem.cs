@@ -28,7 +28,7 @@ public sealed class InputSystem : IEngineSystem
 
     private InputSystem(GameWorld world) => _world = world;
 
-    public static InputSystem Of(GameWorld world) => world.GetOrAddService(() => new InputSystem(world));
+    public static InputSystem Of(GameWorld world) => world.GetOrAddService(static w => new InputSystem(w));
 
     // What the host feeds: positions in screen pixels, origin at the bottom left, y upward.
 

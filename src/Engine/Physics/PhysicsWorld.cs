@@ -75,7 +75,7 @@ public sealed class PhysicsWorld : IEngineSystem
     }
 
     /// <summary>The physics of a game world, made and added to its loop on first use.</summary>
-    public static PhysicsWorld Of(GameWorld world) => world.GetOrAddService(() => new PhysicsWorld(world));
+    public static PhysicsWorld Of(GameWorld world) => world.GetOrAddService(static w => new PhysicsWorld(w));
 
     /// <summary>Metres per second squared, for every body that uses gravity.</summary>
     public Vector3 Gravity

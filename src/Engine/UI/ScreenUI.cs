@@ -22,7 +22,7 @@ public sealed class ScreenUI
 
     public static ScreenUI Current => Of(GameWorld.Current);
 
-    public static ScreenUI Of(GameWorld world) => world.GetOrAddService(() => new ScreenUI(world));
+    public static ScreenUI Of(GameWorld world) => world.GetOrAddService(static w => new ScreenUI(w));
 
     public Vector2 ScreenSize => new(_world.Facts.ScreenWidth, _world.Facts.ScreenHeight);
 
