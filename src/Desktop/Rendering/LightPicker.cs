@@ -10,11 +10,13 @@ namespace Desktop.Rendering;
 /// </summary>
 internal static class LightPicker
 {
-    public static int Pick(IReadOnlyList<Light> lights, Vector3 eye, Span<LitShader.GlLight> into)
+    /// <summary>Fills <paramref name="into"/> and returns how many it filled; <paramref name="ranked"/> is the caller's scratch list, kept from frame to frame.</summary>
+    public static int Pick(IReadOnlyList<Light> lights, Vector3 eye, Span<LitShader.GlLight> into, List<(Light Light, float Key)> ranked)
     {
-        var ranked = new List<(Light Light, float Key)>(lights.Count);
-        foreach (var l in lights)
+        ranked.Clear();
+        for (int i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.Intensity <= 0f || l.Color.R + l.Color.G + l.Color.B <= 0f) continue;
             float key = l.Type == LightType.Directional ? float.NegativeInfinity : Vector3.Distance(l.Transform.Position, eye) - l.Range;
             ranked.Add((l, key));

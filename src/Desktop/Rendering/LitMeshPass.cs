@@ -15,6 +15,7 @@ internal sealed unsafe class LitMeshPass : IDisposable
     private readonly HashSet<string> _unknownTextures = new(StringComparer.Ordinal);
     private readonly Material _plain;
     private readonly LitShader.GlLight[] _lights = new LitShader.GlLight[LitShader.MaxLights];
+    private readonly List<(Light Light, float Key)> _rankedLights = new();
 
     public LitMeshPass(MeshLibrary meshes, SurfaceTextures textures, LitShader shader)
     {
@@ -31,7 +32,7 @@ internal sealed unsafe class LitMeshPass : IDisposable
     public void SetFrame(Camera camera, RenderRegistry registry, RenderSettings settings)
     {
         var eye = camera.Transform.Position;
-        LightCount = LightPicker.Pick(registry.Lights, eye, _lights);
+        LightCount = LightPicker.Pick(registry.Lights, eye, _lights, _rankedLights);
         _shader.SetFrame(GlSpace.Point(eye), ColorConvert.Rgb(settings.AmbientColor), ColorConvert.Rgb(settings.FogColor),
             settings.Fog, settings.FogStart, settings.FogEnd, _lights.AsSpan(0, LightCount));
     }
