@@ -40,11 +40,14 @@ public sealed class ScreenUI
         {
             _ordered.Clear();
             foreach (var c in _canvases)
-                if (c.IsActiveAndEnabled && OuterCanvasOf(c.GameObject) == c) _ordered.Add(c);
-            // Stable: canvases of equal sort order keep the order they were enabled in.
-            var sorted = _ordered.OrderBy(c => c.SortOrder).ToList();
-            _ordered.Clear();
-            _ordered.AddRange(sorted);
+            {
+                if (!c.IsActiveAndEnabled || OuterCanvasOf(c.GameObject) != c) continue;
+                // Stable insertion, in place (this runs every drawn frame): canvases of equal
+                // sort order keep the order they were enabled in.
+                int at = _ordered.Count;
+                while (at > 0 && _ordered[at - 1].SortOrder > c.SortOrder) at--;
+                _ordered.Insert(at, c);
+            }
             return _ordered;
         }
     }
@@ -134,8 +137,10 @@ public sealed class ScreenUI
     private void Collect(List<UIElement> into)
     {
         into.Clear();
-        foreach (var canvas in Canvases)
+        var canvases = Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             float scale = canvas.ScaleFactor;
             Walk(canvas.GameObject, FullRect(canvas), canvas, scale, into, isRoot: true);
         }
