@@ -59,7 +59,7 @@ internal sealed class DesktopHost
                 Draw();
             }
             Log.Info($"Desktop: quit after {_frame} frames");
-            _bench?.Report(_renderer!.DrawnMeshes);
+            _bench?.Report(_renderer!.DrawnMeshes, _renderer.LightsPerMesh);
             return 0;
         }
         finally
@@ -238,14 +238,14 @@ internal sealed class DesktopHost
             (plain ? _plain : _lit).Add(ms);
         }
 
-        public void Report(int meshes)
+        public void Report(int meshes, float lightsPerMesh)
         {
             // Leave out the first block of each (shaders compiling, caches filling).
-            Line("lit", _lit.Skip(BenchBlockFrames).ToList(), meshes);
-            Line("plain", _plain.Skip(BenchBlockFrames).ToList(), meshes);
+            Line("lit", _lit.Skip(BenchBlockFrames).ToList(), meshes, lightsPerMesh);
+            Line("plain", _plain.Skip(BenchBlockFrames).ToList(), meshes, 0f);
         }
 
-        private static void Line(string name, List<double> times, int meshes)
+        private static void Line(string name, List<double> times, int meshes, float lightsPerMesh)
         {
             if (times.Count == 0)
             {
@@ -255,7 +255,7 @@ internal sealed class DesktopHost
             times.Sort();
             double mean = times.Average(), median = times[times.Count / 2];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: {name} frames={times.Count} meshes={meshes} mean_ms={mean:0.000} median_ms={median:0.000} fps={1000.0 / mean:0.0}"));
+                $"bench: {name} frames={times.Count} meshes={meshes} mean_ms={mean:0.000} median_ms={median:0.000} fps={1000.0 / mean:0.0} lights_per_mesh={lightsPerMesh:0.00}"));
         }
     }
 }

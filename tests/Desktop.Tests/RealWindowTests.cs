@@ -5,9 +5,9 @@ namespace Desktop.Tests;
 
 /// <summary>
 /// The real program in a window on the tests' own X server, on the test scene: a red box in the
-/// middle of the view lit by a directional light, a green box to its right, a blue ball above,
-/// a dark blue panel with a yellow label at the top left, a quit button at the bottom right, a
-/// joystick at the bottom left. The window sits at (0, 0) on an X server with no window manager.
+/// middle of the view lit by a directional light, a green box to its right, a blue ball above, a
+/// white sign to the left, a dark blue panel with a yellow label at the top left, a quit button
+/// at the bottom right, a joystick at the bottom left. The window sits at (0, 0) on an X server with no window manager.
 /// </summary>
 public sealed class RealWindowTests
 {
@@ -60,6 +60,8 @@ public sealed class RealWindowTests
         Assert.Equal((26, 51, 102), picture.At(30, 30));
         int yellow = picture.Count(20, 40, 400, 60, c => c.R > 200 && c.G > 170 && c.B < 90);
         Assert.True(yellow > 150, $"{yellow} yellow pixels where the label stands");
+        // The white sign standing in the world to the left of the box.
+        Assert.True(picture.Count(250, 305, 100, 50, c => c.R > 200 && c.G > 200 && c.B > 200) > 150, "no sign to the left of the box");
         // The button's green, with its white caption.
         Assert.Equal((46, 139, 87), picture.At(QuitX - 90, QuitY + 30));
         Assert.True(picture.Count(QuitX - 60, QuitY - 20, 120, 40, c => c.R > 200 && c.G > 200 && c.B > 200) > 40, "no caption on the button");

@@ -50,6 +50,9 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame.</summary>
     public int DrawnMeshes => _visible.Opaque.Count + _visible.Transparent.Count;
 
+    /// <summary>Lights per mesh in the last frame drawn with the scene shader.</summary>
+    public float LightsPerMesh { get; private set; }
+
     public void Draw(GameWorld world, DesktopAdvertising ads)
     {
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -69,7 +72,9 @@ internal sealed class FrameRenderer : IDisposable
                 else
                 {
                     _lit.SetFrame(camera, registry, RenderSettings.Current);
+                    _lit.LightsDrawn = 0;
                     _lit.Draw(_visible);
+                    LightsPerMesh = DrawnMeshes == 0 ? 0f : _lit.LightsDrawn / (float)DrawnMeshes;
                 }
                 _worldText.Draw(registry);
             }

@@ -4,35 +4,85 @@ using Engine.Rendering;
 namespace Desktop.Rendering;
 
 /// <summary>
-/// Chooses the lights the shader gets this frame, at most <see cref="LitShader.MaxLights"/>:
-/// directional lights first (they reach everywhere), then the point and spot lights whose
-/// reach comes nearest the camera. Dark lights (no colour or no intensity) are left out.
+/// Chooses lights: for the frame, at most <see cref="FrameLights"/> of the live ones (directional
+/// lights first, as they reach everywhere, then the point and spot lights whose reach comes
+/// nearest the camera; dark lights left out); for each object, those of the frame's lights that
+/// reach its bounding sphere, at most <see cref="LitShader.MaxLights"/>, in the frame's order
+/// (which puts the directional ones first).
 /// </summary>
 internal static class LightPicker
 {
-    /// <summary>Fills <paramref name="into"/> and returns how many it filled; <paramref name="ranked"/> is the caller's scratch list, kept from frame to frame.</summary>
-    public static int Pick(IReadOnlyList<Light> lights, Vector3 eye, Span<LitShader.GlLight> into, List<(Light Light, float Key)> ranked)
+    public const int FrameLights = 32;
+
+    // A point light's cone takes in every direction: no dot product is below -2.
+    private const float NoCone = -2f;
+
+    /// <summary>A light of the frame: as the shader takes it, and as the per-object test needs it (engine space).</summary>
+    public readonly record struct FrameLight(LitShader.GlLight Gl, LightType Type, Vector3 Position, Vector3 Direction, float Range, float CosHalfAngle);
+
+    public static int PickFrame(IReadOnlyList<Light> lights, Vector3 eye, List<FrameLight> into)
     {
-        ranked.Clear();
-        for (int i = 0; i < lights.Count; i++)
+        into.Clear();
+        var ranked = new List<(Light Light, float Key)>(lights.Count);
+        foreach (var l in lights)
         {
-            var l = lights[i];
             if (l.Intensity <= 0f || l.Color.R + l.Color.G + l.Color.B <= 0f) continue;
+            if (l.Type != LightType.Directional && l.Range <= 0f) continue;
             float key = l.Type == LightType.Directional ? float.NegativeInfinity : Vector3.Distance(l.Transform.Position, eye) - l.Range;
             ranked.Add((l, key));
         }
         ranked.Sort((a, b) => a.Key.CompareTo(b.Key));
-        int count = Math.Min(ranked.Count, into.Length);
-        for (int i = 0; i < count; i++) into[i] = ToGl(ranked[i].Light);
-        return count;
+        for (int i = 0; i < ranked.Count && i < FrameLights; i++) into.Add(ToFrame(ranked[i].Light));
+        return into.Count;
     }
 
-    public static LitShader.GlLight ToGl(Light l)
+    /// <summary>
+    /// Indices into the frame's lights of those that reach a sphere, directional ones first (at
+    /// most <see cref="LitShader.MaxDirectional"/>); returns how many were written and how many
+    /// of them are directional.
+    /// </summary>
+    public static (int Count, int Directional) PickFor(Vector3 centre, float radius, List<FrameLight> frame, Span<int> into)
+    {
+        int n = 0, directional = 0;
+        for (int i = 0; i < frame.Count && n < into.Length; i++)
+        {
+            if (frame[i].Type == LightType.Directional)
+            {
+                if (directional == LitShader.MaxDirectional) continue;
+                directional++;
+            }
+            else if (!Reaches(frame[i], centre, radius)) continue;
+            into[n++] = i;
+        }
+        return (n, directional);
+    }
+
+    public static bool Reaches(in FrameLight l, Vector3 centre, float radius)
+    {
+        if (l.Type == LightType.Directional) return true;
+        var offset = centre - l.Position;
+        float distance = offset.Length();
+        if (distance > l.Range + radius) return false;
+        if (l.Type == LightType.Point || distance <= radius) return true;
+        // The cone widened by the angle the sphere takes up as seen from the light.
+        float cosToCentre = Vector3.Dot(offset / distance, l.Direction);
+        float halfAngle = MathF.Acos(Math.Clamp(l.CosHalfAngle, -1f, 1f)) + MathF.Asin(Math.Clamp(radius / distance, 0f, 1f));
+        return halfAngle >= MathF.PI || cosToCentre >= MathF.Cos(halfAngle);
+    }
+
+    public static FrameLight ToFrame(Light l)
     {
         var t = l.Transform;
-        int kind = l.Type switch { LightType.Point => 0, LightType.Spot => 1, _ => 2 };
-        float cos = MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Engine.GameMath.Deg2Rad);
         var color = ColorConvert.Rgb(l.Color) * l.Intensity;
-        return new LitShader.GlLight(GlSpace.Point(t.Position), Vector3.Normalize(GlSpace.Direction(t.Forward)), color, l.Range, cos, kind);
+        var forward = Vector3.Normalize(t.Forward);
+        float cos = MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Engine.GameMath.Deg2Rad);
+        LitShader.GlLight gl = l.Type switch
+        {
+            LightType.Directional => new(Vector4.Zero, new Vector4(GlSpace.Direction(forward), NoCone), new Vector4(color, 1f)),
+            LightType.Point => new(new Vector4(GlSpace.Point(t.Position), 1f / l.Range), new Vector4(GlSpace.Direction(forward), NoCone), new Vector4(color, 1f)),
+            // The edge fades over the outer quarter of the cone's cosine span.
+            _ => new(new Vector4(GlSpace.Point(t.Position), 1f / l.Range), new Vector4(GlSpace.Direction(forward), cos), new Vector4(color, 4f / MathF.Max(1f - cos, 1e-4f))),
+        };
+        return new FrameLight(gl, l.Type, t.Position, forward, l.Range, cos);
     }
 }

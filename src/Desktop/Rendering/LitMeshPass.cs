@@ -5,7 +5,8 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws the visible meshes with the scene shader: one material per surface picture (and one
-/// for plain colour), each mesh with its object's model matrix and its renderer's colour.
+/// for plain colour), each mesh with its object's model matrix, its renderer's colour and the
+/// lights that reach it.
 /// </summary>
 internal sealed unsafe class LitMeshPass : IDisposable
 {
@@ -14,8 +15,9 @@ internal sealed unsafe class LitMeshPass : IDisposable
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unknownTextures = new(StringComparer.Ordinal);
     private readonly Material _plain;
-    private readonly LitShader.GlLight[] _lights = new LitShader.GlLight[LitShader.MaxLights];
-    private readonly List<(Light Light, float Key)> _rankedLights = new();
+    private readonly List<LightPicker.FrameLight> _frameLights = new();
+    private readonly LitShader.GlLight[] _glLights = new LitShader.GlLight[LightPicker.FrameLights];
+    private readonly int[] _chosen = new int[LitShader.MaxLights];
 
     public LitMeshPass(MeshLibrary meshes, SurfaceTextures textures, LitShader shader)
     {
@@ -26,15 +28,20 @@ internal sealed unsafe class LitMeshPass : IDisposable
             if (textures.TryGet(name, out var texture)) _materials[name] = MakeMaterial(texture);
     }
 
-    public int LightCount { get; private set; }
+    /// <summary>Lights of the last frame, before each object took those that reach it.</summary>
+    public int LightCount => _frameLights.Count;
+
+    /// <summary>Lights summed over every mesh drawn since the count was last reset, to weigh the shading.</summary>
+    public long LightsDrawn { get; set; }
 
     /// <summary>Sets the frame's lights, ambient light and fog. Call inside the 3D mode, before <see cref="Draw"/>.</summary>
     public void SetFrame(Camera camera, RenderRegistry registry, RenderSettings settings)
     {
         var eye = camera.Transform.Position;
-        LightCount = LightPicker.Pick(registry.Lights, eye, _lights, _rankedLights);
+        LightPicker.PickFrame(registry.Lights, eye, _frameLights);
+        for (int i = 0; i < _frameLights.Count; i++) _glLights[i] = _frameLights[i].Gl;
         _shader.SetFrame(GlSpace.Point(eye), ColorConvert.Rgb(settings.AmbientColor), ColorConvert.Rgb(settings.FogColor),
-            settings.Fog, settings.FogStart, settings.FogEnd, _lights.AsSpan(0, LightCount));
+            settings.Fog, settings.FogStart, settings.FogEnd);
     }
 
     public void Draw(VisibleSet visible)
@@ -46,7 +53,10 @@ internal sealed unsafe class LitMeshPass : IDisposable
     private void DrawItem(in VisibleSet.Item item)
     {
         var r = item.Renderer;
+        var (lights, directional) = LightPicker.PickFor(item.Centre, item.Radius, _frameLights, _chosen);
+        LightsDrawn += lights;
         var material = MaterialFor(r.Texture);
+        material.Shader = _shader.Use(directional, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count));
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(r.Color);
         Raylib.DrawMesh(_meshes[r.Mesh], material, item.Model);
     }
@@ -59,15 +69,14 @@ internal sealed unsafe class LitMeshPass : IDisposable
         return _plain;
     }
 
-    private Material MakeMaterial(Texture2D texture)
+    private static Material MakeMaterial(Texture2D texture)
     {
         var material = Raylib.LoadMaterialDefault();
-        material.Shader = _shader.Shader;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         return material;
     }
 
-    // The shader and the textures belong to their own owners; a material here owns only its map list.
+    // The shaders and the textures belong to their own owners; a material here owns only its map list.
     public void Dispose()
     {
         Raylib.MemFree(_plain.Maps);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
@@ -5,13 +6,17 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// The scene's surface shader (GLSL 330): the picture laid on each face by the object's own
-/// size in metres, tinted by the renderer's colour, lit by the ambient light and up to
+/// size in metres, tinted by the renderer's colour, lit by the ambient light and by up to
 /// <see cref="MaxLights"/> point, spot and directional lights, then faded into distance fog.
-/// Lighting works in OpenGL's world space; the renderer hands the lights over mirrored.
+/// Software OpenGL pays for every light at every pixel, so each object is drawn with only the
+/// lights that reach it, by one of several variants compiled as they are first needed: one per
+/// number of directional lights (at most <see cref="MaxDirectional"/>, taken first) and of
+/// point and spot lights, each with loops of fixed length. Lighting works in OpenGL's world space.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
     public const int MaxLights = 8;
+    public const int MaxDirectional = 2;
 
     /// <summary>Metres of surface one copy of a surface picture covers.</summary>
     public const float TileMetres = 2f;
@@ -50,9 +55,10 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
-        #define MAX_LIGHTS 8
+    // Directional lights first, then point and spot lights in one branch-free formula (on
+    // software OpenGL every pixel pays for every path of a branch): a point light is a spot
+    // light whose cone takes in every direction.
+    private const string FragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec2 fragTexCoord;
@@ -64,13 +70,12 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambient;
         uniform vec4 fogColor;
         uniform vec2 fogRange;
-        uniform int lightCount;
-        // xyz position, w range in metres
-        uniform vec4 lightPosRange[MAX_LIGHTS];
-        // xyz direction the light shines, w cosine of half the spot angle
-        uniform vec4 lightDirCone[MAX_LIGHTS];
-        // rgb colour times intensity, w the kind: 0 point, 1 spot, 2 directional
-        uniform vec4 lightColorKind[MAX_LIGHTS];
+        // xyz position, w one over the range in metres (0: no end)
+        uniform vec4 lightPosRange[ARRAY_SIZE];
+        // xyz direction the light shines, w cosine of the cone's edge (-2 for no cone)
+        uniform vec4 lightDirCone[ARRAY_SIZE];
+        // rgb colour times intensity, w how sharply the cone's edge fades
+        uniform vec4 lightColorEdge[ARRAY_SIZE];
 
         out vec4 finalColor;
 
@@ -79,88 +84,121 @@ internal sealed class LitShader : IDisposable
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
-            for (int i = 0; i < lightCount; i++)
+            for (int i = 0; i < DIR_COUNT; i++)
+                light += lightColorEdge[i].rgb * max(dot(n, -lightDirCone[i].xyz), 0.0);
+            for (int i = DIR_COUNT; i < DIR_COUNT + LOCAL_COUNT; i++)
             {
-                vec4 ck = lightColorKind[i];
-                vec3 l;
-                float reach = 1.0;
-                if (ck.w > 1.5)
-                {
-                    l = -lightDirCone[i].xyz;
-                }
-                else
-                {
-                    vec3 d = lightPosRange[i].xyz - fragPosition;
-                    float dist = length(d);
-                    l = d / max(dist, 0.0001);
-                    float f = clamp(1.0 - dist / lightPosRange[i].w, 0.0, 1.0);
-                    reach = f * f;
-                    if (ck.w > 0.5)
-                    {
-                        float outer = lightDirCone[i].w;
-                        float inner = mix(outer, 1.0, 0.25);
-                        reach *= smoothstep(outer, inner, dot(-l, lightDirCone[i].xyz));
-                    }
-                }
-                light += ck.rgb * reach * max(dot(n, l), 0.0);
+                vec3 d = lightPosRange[i].xyz - fragPosition;
+                float inv = inversesqrt(max(dot(d, d), 1e-8));
+                vec3 l = d * inv;
+                float reach = clamp(1.0 - dot(d, d) * inv * lightPosRange[i].w, 0.0, 1.0);
+                float cone = clamp((dot(-l, lightDirCone[i].xyz) - lightDirCone[i].w) * lightColorEdge[i].w, 0.0, 1.0);
+                light += lightColorEdge[i].rgb * (reach * reach * cone * max(dot(n, l), 0.0));
             }
             vec3 color = albedo.rgb * light;
-            if (fogColor.a > 0.5)
-            {
-                float dist = length(viewPos - fragPosition);
-                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                color = mix(color, fogColor.rgb, f);
-            }
-            finalColor = vec4(color, albedo.a);
+            float fog = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(color, fogColor.rgb, fog * fogColor.a), albedo.a);
         }
         """;
 
-    private readonly int _viewPos, _ambient, _fogColor, _fogRange, _lightCount, _lightPosRange, _lightDirCone, _lightColorKind;
-    private readonly Vector4[] _posRange = new Vector4[MaxLights];
-    private readonly Vector4[] _dirCone = new Vector4[MaxLights];
-    private readonly Vector4[] _colorKind = new Vector4[MaxLights];
+    private readonly Dictionary<(int Directional, int Local), Variant> _variants = new();
+    private Vector3 _viewPos, _ambient;
+    private Vector4 _fog;
+    private Vector2 _fogRange;
+    private long _frame;
 
-    public LitShader()
+    public LitShader() => Get(0, 0);
+
+    /// <summary>One light, in OpenGL's world space, as the shader takes it.</summary>
+    public readonly record struct GlLight(Vector4 PosRange, Vector4 DirCone, Vector4 ColorEdge);
+
+    /// <summary>Starts a frame: what every surface shares.</summary>
+    public void SetFrame(Vector3 viewPosition, Vector3 ambient, Vector3 fog, bool fogOn, float fogStart, float fogEnd)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("the scene shader did not compile (see raylib's log above)");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
-        _lightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
-        _lightDirCone = Raylib.GetShaderLocation(Shader, "lightDirCone");
-        _lightColorKind = Raylib.GetShaderLocation(Shader, "lightColorKind");
-        Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "tileMetres"), TileMetres, ShaderUniformDataType.Float);
+        _frame++;
+        (_viewPos, _ambient, _fog, _fogRange) = (viewPosition, ambient, new Vector4(fog, fogOn ? 1f : 0f), new Vector2(fogStart, fogEnd));
+        foreach (var v in _variants.Values) v.SetShared(_viewPos, _ambient, _fog, _fogRange);
     }
 
-    public Shader Shader { get; }
-
-    /// <summary>One light for the frame, in OpenGL's world space.</summary>
-    public readonly record struct GlLight(Vector3 Position, Vector3 Direction, Vector3 Color, float Range, float CosHalfAngle, int Kind);
-
-    /// <summary>Sets what every surface of this frame shares.</summary>
-    public void SetFrame(Vector3 viewPosition, Vector3 ambient, Vector3 fog, bool fogOn, float fogStart, float fogEnd, ReadOnlySpan<GlLight> lights)
+    /// <summary>
+    /// The shader for an object lit by the chosen lights (indices into the frame's lights, the
+    /// first <paramref name="directional"/> of them directional), with those lights given to it;
+    /// nothing is sent when it already has them this frame.
+    /// </summary>
+    public Shader Use(int directional, ReadOnlySpan<int> chosen, ReadOnlySpan<GlLight> frameLights)
     {
-        int count = Math.Min(lights.Length, MaxLights);
-        for (int i = 0; i < count; i++)
+        var variant = Get(directional, chosen.Length - directional);
+        variant.SetLights(chosen, frameLights, _frame);
+        return variant.Shader;
+    }
+
+    private Variant Get(int directional, int local)
+    {
+        if (_variants.TryGetValue((directional, local), out var v)) return v;
+        int n = directional + local;
+        string fragment = string.Create(CultureInfo.InvariantCulture,
+            $"#version 330\n#define DIR_COUNT {directional}\n#define LOCAL_COUNT {local}\n#define ARRAY_SIZE {Math.Max(n, 1)}\n{FragmentBody}");
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+        if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile (see raylib's log above)");
+        v = new Variant(shader);
+        v.SetShared(_viewPos, _ambient, _fog, _fogRange);
+        _variants[(directional, local)] = v;
+        return v;
+    }
+
+    public void Dispose()
+    {
+        foreach (var v in _variants.Values) Raylib.UnloadShader(v.Shader);
+        _variants.Clear();
+    }
+
+    private sealed class Variant
+    {
+        private readonly int _viewPos, _ambient, _fogColor, _fogRange, _posRange, _dirCone, _colorEdge;
+        private readonly Vector4[] _a = new Vector4[MaxLights], _b = new Vector4[MaxLights], _c = new Vector4[MaxLights];
+        private readonly int[] _sent = new int[MaxLights];
+        private long _sentFrame = -1;
+
+        public Variant(Shader shader)
         {
-            var l = lights[i];
-            _posRange[i] = new Vector4(l.Position, MathF.Max(l.Range, 0.001f));
-            _dirCone[i] = new Vector4(l.Direction, l.CosHalfAngle);
-            _colorKind[i] = new Vector4(l.Color, l.Kind);
+            Shader = shader;
+            _viewPos = Raylib.GetShaderLocation(shader, "viewPos");
+            _ambient = Raylib.GetShaderLocation(shader, "ambient");
+            _fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+            _fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+            _posRange = Raylib.GetShaderLocation(shader, "lightPosRange");
+            _dirCone = Raylib.GetShaderLocation(shader, "lightDirCone");
+            _colorEdge = Raylib.GetShaderLocation(shader, "lightColorEdge");
+            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "tileMetres"), TileMetres, ShaderUniformDataType.Float);
         }
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, new Vector4(fog, fogOn ? 1f : 0f), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _lightCount, count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        Raylib.SetShaderValueV(Shader, _lightPosRange, _posRange, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(Shader, _lightDirCone, _dirCone, ShaderUniformDataType.Vec4, count);
-        Raylib.SetShaderValueV(Shader, _lightColorKind, _colorKind, ShaderUniformDataType.Vec4, count);
-    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+        public Shader Shader { get; }
+
+        public void SetShared(Vector3 viewPos, Vector3 ambient, Vector4 fog, Vector2 fogRange)
+        {
+            Raylib.SetShaderValue(Shader, _viewPos, viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _ambient, ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(Shader, _fogColor, fog, ShaderUniformDataType.Vec4);
+            Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        }
+
+        public void SetLights(ReadOnlySpan<int> chosen, ReadOnlySpan<GlLight> frameLights, long frame)
+        {
+            int n = chosen.Length;
+            if (n == 0) return;
+            if (_sentFrame == frame && chosen.SequenceEqual(_sent.AsSpan(0, n))) return;
+            for (int i = 0; i < n; i++)
+            {
+                var l = frameLights[chosen[i]];
+                _a[i] = l.PosRange;
+                _b[i] = l.DirCone;
+                _c[i] = l.ColorEdge;
+            }
+            chosen.CopyTo(_sent);
+            _sentFrame = frame;
+            Raylib.SetShaderValueV(Shader, _posRange, _a, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(Shader, _dirCone, _b, ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(Shader, _colorEdge, _c, ShaderUniformDataType.Vec4, n);
+        }
+    }
 }

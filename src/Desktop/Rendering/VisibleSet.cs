@@ -19,7 +19,8 @@ internal sealed class VisibleSet
     public IReadOnlyList<Item> Transparent => _transparent;
     public int Culled { get; private set; }
 
-    public readonly record struct Item(MeshRenderer Renderer, Matrix4x4 Model, float Distance);
+    /// <summary>A mesh to draw: raylib's model matrix, and its bounding sphere in the engine's world.</summary>
+    public readonly record struct Item(MeshRenderer Renderer, Matrix4x4 Model, float Distance, Vector3 Centre, float Radius);
 
     /// <param name="radiusOf">Radius of each unit mesh's bounding sphere about its origin.</param>
     public void Collect(RenderRegistry registry, Camera camera, float aspect, Func<MeshShape, float> radiusOf)
@@ -50,7 +51,7 @@ internal sealed class VisibleSet
                 Culled++;
                 continue;
             }
-            var item = new Item(r, GlSpace.Model(t), Vector3.Distance(centre, eye));
+            var item = new Item(r, GlSpace.Model(t), Vector3.Distance(centre, eye), centre, radius);
             if (r.Color.A < 0.999f) _transparent.Add(item);
             else _opaque.Add(item);
         }

@@ -21,7 +21,11 @@ internal sealed class WorldTextPass
         if (registry.Texts.Count == 0) return;
         float size = GameFont.BaseSize;
         // Text quads are seen from either side; the mirror in their matrix would otherwise cull them.
+        // Glyph quads overlap at their see-through edges: written into the depth buffer, one
+        // letter's edge would cut into the next, so texts are tested against depth but leave it be.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         foreach (var text in registry.Texts)
         {
             if (text.Text.Length == 0 || text.Size <= 0f) continue;
@@ -43,8 +47,9 @@ internal sealed class WorldTextPass
             }
             Rlgl.PopMatrix();
         }
-        // Flush while the culling is off, then put it back for the next frame's meshes.
+        // Flush while the culling and depth writes are off, then put them back for the meshes.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 }

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Navigation;
+using Engine.Physics;
 using Xunit.Sdk;
 
 namespace Game.Tests.Playthrough;
@@ -29,6 +30,9 @@ internal sealed class PlaythroughBot
 
     /// <summary>Metres from the middle of a door leaf within which the bot opens a shut door.</summary>
     private const float DoorReach = 2.2f;
+
+    /// <summary>Game seconds of sidestepping when an adversary blocks the way.</summary>
+    private const float SidestepSeconds = 0.5f;
 
     /// <summary>Longest walk, game seconds, before a step counts as lost.</summary>
     private const float WalkLimitSeconds = 120f;
@@ -100,6 +104,12 @@ internal sealed class PlaythroughBot
                 OpenShutDoorsNearby();
                 _host.Step();
 
+                if (TouchingAdversary())
+                {
+                    StepAside();
+                    checkpointTime = Time.Now;
+                }
+
                 // Headway is ground covered, not nearness: a path may lead away from the goal first.
                 float d = Vector3.Distance(Position, target);
                 if (Vector3.Distance(Position, checkpoint) > StuckMetres)
@@ -108,7 +118,7 @@ internal sealed class PlaythroughBot
                     checkpointTime = Time.Now;
                 }
                 if (Time.Now - checkpointTime > StuckSeconds)
-                    throw Fail($"stuck on the way to {what}, {d:0.0} m short{BlockingDoorNote()}; path {string.Join(" ", _corners)}; touching {string.Join(", ", Player.GetComponent<Engine.Physics.CharacterBody>()!.LastHits.Select(h => h.Collider.GameObject.Name))}");
+                    throw Fail($"stuck on the way to {what}, {d:0.0} m short{BlockingDoorNote()}; path {string.Join(" ", _corners)}; touching {string.Join(", ", Player.GetComponent<CharacterBody>()!.LastHits.Select(h => h.Collider.GameObject.Name))}");
                 if (Time.Now - started > WalkLimitSeconds)
                     throw Fail($"still walking to {what} after {WalkLimitSeconds} s");
                 if (Position.Y < -20f) throw Fail("fell out of the level");
@@ -127,6 +137,17 @@ internal sealed class PlaythroughBot
     /// </summary>
     private static Vector3 FloorUnder(Vector3 target) =>
         NavMesh.SamplePosition(target - new Vector3(0, 1f, 0), 2.5f, out var hit) ? hit : target;
+
+    private bool TouchingAdversary() =>
+        Player.GetComponent<CharacterBody>()!.LastHits.Any(h => h.Collider.GameObject.CompareTag("Bot"));
+
+    /// <summary>Someone stands in the way: sidestep to the right for a moment, still heading on.</summary>
+    private void StepAside()
+    {
+        _host.Input.KeyDown(Key.D);
+        _host.StepSeconds(SidestepSeconds);
+        _host.Input.KeyUp(Key.D);
+    }
 
     /// <summary>Turns the body toward a point, as a drag on the look field would.</summary>
     private void FaceTowards(Vector3 point)
