@@ -47,7 +47,7 @@ public static class Program
 
     private static void HeadlessScenes(IReadOnlyList<string> scenes, int frames)
     {
-        Console.WriteLine($"## Headless scenes: 1/60 s frames, every adversary active, {frames} frames measured after 5 s");
+        Console.WriteLine($"## Headless scenes: 1/60 s frames, every adversary active, {frames} frames measured after 5 s, once rehearsals of the same frames have let the runtime optimise the code");
         Console.WriteLine($"Load = data files read and checked + objects made and woken + navigation bake + first frame (median of 5). Goals: load under {Goals.SceneLoadMs:0} ms; in the chapters ({string.Join(", ", Goals.Chapters)}) a median frame under {Goals.ChapterFrameMs} ms and under {Goals.BytesPerFrame:0} bytes allocated per frame.");
         Console.WriteLine();
         if (scenes.Count == 0)

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Engine;
 using Engine.Hosting;
 using Engine.Navigation;
@@ -9,7 +10,7 @@ namespace Game.Bench;
 /// One scene, headless: how long it takes to load (its data files read afresh, its objects
 /// made and woken, the navigation baked, the first frame), then what a frame of it costs at a
 /// fixed 1/60 s with every adversary active, and how many managed bytes a frame allocates once
-/// it has settled.
+/// it has settled. The frames are measured as a running game would run them: on optimised code.
 /// </summary>
 internal static class SceneBench
 {
@@ -19,20 +20,66 @@ internal static class SceneBench
     /// <summary>Frames run before measuring, so the scene has started, settled and compiled (five seconds).</summary>
     private const int WarmUpFrames = 300;
 
+    /// <summary>Rehearsals of the measured frames at most, before measuring them.</summary>
+    private const int MaxRehearsals = 10;
+
+    /// <summary>Methods compiled in a rehearsal below which the code counts as optimised.</summary>
+    private const int SettledCompiles = 50;
+
     public static Result Measure(string scene, int frames)
     {
         var loads = new List<Load>();
-        HeadlessHost? host = null;
         for (int run = 0; run < LoadRuns; run++)
         {
-            var (load, loaded) = TimeLoad(scene);
+            var load = TimeLoad(scene);
             if (run > 0) loads.Add(load);
-            host = loaded;
         }
 
-        WakeAdversaries(host!);
-        host!.Step(WarmUpFrames);
+        Rehearse(scene, frames);
+        var host = Settle(scene);
+        var measured = RunFrames(host, frames);
 
+        return new Result(
+            scene,
+            host.SceneName,
+            host.World.Objects.Count,
+            Median(loads, l => l.DataMs), Median(loads, l => l.ObjectsMs), Median(loads, l => l.BakeMs), Median(loads, l => l.FirstFrameMs),
+            loads.Max(l => l.TotalMs),
+            Stats.Median(measured.Ms), Stats.Percentile(measured.Ms, 0.99),
+            (double)measured.Bytes / frames, measured.Collections,
+            host.World.ExceptionCount);
+    }
+
+    /// <summary>
+    /// Plays the measured frames beforehand on hosts of their own (same seed, so the same code
+    /// runs) until the runtime has all but stopped compiling. It compiles a method quickly first
+    /// and optimises it only once it has been called for a while; a running game gets there in
+    /// its first seconds, but frames run back to back here get there only after several thousand.
+    /// Without this the figures would be those of unoptimised code.
+    /// </summary>
+    private static void Rehearse(string scene, int frames)
+    {
+        for (int pass = 0; pass < MaxRehearsals; pass++)
+        {
+            long compiledBefore = JitInfo.GetCompiledMethodCount();
+            RunFrames(Settle(scene), frames);
+            if (JitInfo.GetCompiledMethodCount() - compiledBefore < SettledCompiles) return;
+        }
+    }
+
+    /// <summary>A fresh host of the scene with every adversary awake, past its first five seconds.</summary>
+    private static HeadlessHost Settle(string scene)
+    {
+        var host = new HeadlessHost(GameAssembly.Assembly, seed: 1, frameSeconds: 1f / 60f);
+        host.LoadScene(scene);
+        host.Step();
+        WakeAdversaries(host);
+        host.Step(WarmUpFrames);
+        return host;
+    }
+
+    private static Frames RunFrames(HeadlessHost host, int frames)
+    {
         var times = new double[frames];
         int gcBefore = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -42,21 +89,10 @@ internal static class SceneBench
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        int collections = GC.CollectionCount(0) - gcBefore;
-
-        return new Result(
-            scene,
-            host.SceneName,
-            host.World.Objects.Count,
-            Median(loads, l => l.DataMs), Median(loads, l => l.ObjectsMs), Median(loads, l => l.BakeMs), Median(loads, l => l.FirstFrameMs),
-            loads.Max(l => l.TotalMs),
-            Stats.Median(times), Stats.Percentile(times, 0.99),
-            (double)bytes / frames, collections,
-            host.World.ExceptionCount);
+        return new Frames(times, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, GC.CollectionCount(0) - gcBefore);
     }
 
-    private static (Load, HeadlessHost) TimeLoad(string scene)
+    private static Load TimeLoad(string scene)
     {
         // A store of its own, so the scene's data files and prefabs are read and checked again.
         var store = new ResourceStore(ResourceStore.DefaultRoot, GameAssembly.Assembly);
@@ -76,7 +112,7 @@ internal static class SceneBench
         // The bake runs inside the load (or lazily in the first frame); it is shown apart from both.
         if (bake <= objects) objects -= bake;
         else firstFrame = Math.Max(0, firstFrame - bake);
-        return (new Load(Ms(t0, t1), objects, bake, firstFrame), host);
+        return new Load(Ms(t0, t1), objects, bake, firstFrame);
     }
 
     /// <summary>Makes every adversary of the scene active, with its parents, so the chapters are measured at their busiest.</summary>
@@ -93,6 +129,8 @@ internal static class SceneBench
     private static double Ms(long from, long to) => Stopwatch.GetElapsedTime(from, to).TotalMilliseconds;
 
     private static double Median(List<Load> loads, Func<Load, double> part) => Stats.Median(loads.Select(part).ToArray());
+
+    private readonly record struct Frames(double[] Ms, long Bytes, int Collections);
 
     private readonly record struct Load(double DataMs, double ObjectsMs, double BakeMs, double FirstFrameMs)
     {
