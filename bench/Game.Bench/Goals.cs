@@ -15,6 +15,12 @@ internal static class Goals
     /// <summary>Loading any scene: data files, objects, navigation bake and first frame, milliseconds.</summary>
     public const double SceneLoadMs = 500;
 
+    /// <summary>Objects in the made-up scene that checks registration and destruction grow linearly.</summary>
+    public const int BulkObjects = 20_000;
+
+    /// <summary>Making and registering the objects of the made-up scene, or destroying them all, milliseconds.</summary>
+    public const double BulkSceneMs = 120;
+
     /// <summary>Frames per second of the real program on software OpenGL.</summary>
     public const double FramesPerSecond = 60;
 

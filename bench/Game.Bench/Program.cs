@@ -40,6 +40,7 @@ public static class Program
             return 2;
         }
         HeadlessScenes(scenes, options.Frames);
+        BulkScene();
         if (options.Window) RealProgram(store, configuration, options.Scenes.Count > 0 ? options.Scenes : Goals.Chapters);
         if (options.Engine) EngineBenchmarks(configuration);
         return 0;
@@ -81,6 +82,19 @@ public static class Program
                 F(r.BytesPerFrame, 0), r.IsChapter ? Goals.AtMost(r.BytesPerFrame, Goals.BytesPerFrame) : "-",
                 N(r.Collections), string.Join("; ", notes));
         }
+        Console.WriteLine(table);
+    }
+
+    private static void BulkScene()
+    {
+        Console.WriteLine($"## A made-up scene of {Goals.BulkObjects:N0} plain objects: registering them, destroying them in one frame, unloading them");
+        Console.WriteLine($"Load = objects made and registered (data already read); destroy = the frame that destroys every root; unload = loading an empty scene over it. Goal: each under {Goals.BulkSceneMs:0} ms.");
+        Console.WriteLine();
+        var table = new Table("objects", "load ms", "destroy ms", "unload ms", "goal", "notes");
+        var r = BulkSceneBench.Measure();
+        double worst = Math.Max(r.LoadMs, Math.Max(r.DestroyMs, r.UnloadMs));
+        table.Add(N(r.Objects), F(r.LoadMs, 1), F(r.DestroyMs, 1), F(r.UnloadMs, 1), Goals.AtMost(worst, Goals.BulkSceneMs),
+            r.Left == 0 ? "" : $"{r.Left} objects left after destroying all");
         Console.WriteLine(table);
     }
 
