@@ -14,6 +14,10 @@ public sealed class GameWorld
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
 
+    // Destroyed objects leave these lists in one sweep after the destruction pass, not one by
+    // one: taking each out of a list of thousands would make unloading a big scene quadratic.
+    private readonly HashSet<List<GameObject>> _listsWithDestroyed = new();
+
     private List<Component> _pendingStart = new();
     private List<Component> _startBatch = new();
     private readonly List<Component> _updaters = new();
@@ -58,7 +62,14 @@ public sealed class GameWorld
     public AppFacts Facts { get; } = new();
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects
+    {
+        get
+        {
+            SweepDestroyed();
+            return _objects;
+        }
+    }
 
     /// <summary>Number of exceptions caught from component steps; tests and smoke runs watch it.</summary>
     public int ExceptionCount { get; private set; }
@@ -526,6 +537,7 @@ public sealed class GameWorld
             _destroyQueue.Clear();
             foreach (var o in batch) DestroyNow(o);
         }
+        SweepDestroyed();
     }
 
     private void DestroyComponentNow(Component c)
@@ -560,12 +572,22 @@ public sealed class GameWorld
         obj.IsDestroyed = true;
         if (obj.Transform.Parent != null) obj.Transform.Parent.DetachChild(obj.Transform);
         obj.Scene?.RemoveRoot(obj);
-        _objects.Remove(obj);
-        IndexRemove(_byName, obj.Name, obj);
-        IndexRemove(_byTag, obj.Tag, obj);
+        _listsWithDestroyed.Add(_objects);
+        if (_byName.TryGetValue(obj.Name, out var named)) _listsWithDestroyed.Add(named);
+        if (_byTag.TryGetValue(obj.Tag, out var tagged)) _listsWithDestroyed.Add(tagged);
         obj.Registered = false;
         _stepListsDirty = true;
     }
+
+    /// <summary>Takes the objects destroyed since the last sweep out of the object list and the name and tag indexes.</summary>
+    private void SweepDestroyed()
+    {
+        if (_listsWithDestroyed.Count == 0) return;
+        foreach (var list in _listsWithDestroyed) list.RemoveAll(IsDestroyed);
+        _listsWithDestroyed.Clear();
+    }
+
+    private static bool IsDestroyed(GameObject obj) => obj.IsDestroyed;
 
     internal void MakePersistent(GameObject obj)
     {
@@ -625,6 +647,7 @@ public sealed class GameWorld
                 if (o.IsDestroyed || o.Scene == PersistentScene || o.Transform.Parent != null) continue;
                 DestroyNow(o);
             }
+            SweepDestroyed();
             _destroyQueue.RemoveAll(o => o.IsDestroyed);
             _delayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
             ActiveScene.IsLoaded = false;
