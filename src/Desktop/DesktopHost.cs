@@ -232,7 +232,7 @@ internal sealed class DesktopHost
         public void Updated() => _updated = Stopwatch.GetTimestamp();
 
         // The first block warms up; then blocks alternate: scene shader, plain calls, ...
-        public bool PlainThisFrame(int frame) => (frame - 1) / BenchBlockFrames % 2 == 0 ? false : true;
+        public bool PlainThisFrame(int frame) => (frame - 1) / BenchBlockFrames % 2 != 0;
 
         public void EndFrame(FrameRenderer renderer)
         {

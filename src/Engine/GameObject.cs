@@ -82,10 +82,6 @@ public sealed class GameObject
         UpdateActiveInHierarchy(parentActive);
     }
 
-    internal void OnParentChanged()
-    {
-    }
-
     internal void AfterReparent(bool wasActive)
     {
         bool parentActive = Transform.Parent?.GameObject.ActiveInHierarchy ?? true;

@@ -14,7 +14,8 @@ public sealed class GameWorld
     private readonly Dictionary<string, List<GameObject>> _byName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
 
-    private readonly List<Component> _pendingStart = new();
+    private List<Component> _pendingStart = new();
+    private List<Component> _startBatch = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _fixedUpdaters = new();
     private readonly List<Component> _lateUpdaters = new();
@@ -75,10 +76,19 @@ public sealed class GameWorld
     public T? GetService<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>The service of this type, made and added (as a system when it is one) on first use.</summary>
-    public T GetOrAddService<T>(Func<T> make) where T : class
+    public T GetOrAddService<T>(Func<T> make) where T : class =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s : AddService(make());
+
+    /// <summary>
+    /// As <see cref="GetOrAddService{T}(Func{T})"/>, for a service made from this world. Called
+    /// as <c>GetOrAddService(static w => new X(w))</c> it allocates nothing once the service exists,
+    /// where a lambda that captures the world would be a new closure at every lookup.
+    /// </summary>
+    public T GetOrAddService<T>(Func<GameWorld, T> make) where T : class =>
+        _services.TryGetValue(typeof(T), out var s) ? (T)s : AddService(make(this));
+
+    private T AddService<T>(T made) where T : class
     {
-        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
-        var made = make();
         if (made is IEngineSystem sys) AddSystem(sys);
         else _services[typeof(T)] = made;
         return made;
@@ -86,12 +96,46 @@ public sealed class GameWorld
 
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
-    // By index, not foreach: a system's step may add a service that is a system (a button
-    // click that starts the first download); the newcomer joins this pass at the end.
-    private void ForEachSystem(Action<IEngineSystem> action)
+    private enum SystemStep { Input, FixedStep, LateFrame, SceneLoaded, ObjectDestroyed }
+
+    /// <summary>
+    /// Runs one step of every system, logging what each throws. A switch rather than a delegate,
+    /// so the steady frame allocates nothing here.
+    /// </summary>
+    private void RunSystems(SystemStep step, float dt = 0f, Scene? scene = null, GameObject? destroyed = null)
     {
-        for (int i = 0; i < _systems.Count; i++) action(_systems[i]);
+        // By index, not foreach: a system's step may add a service that is a system (a button
+        // click that starts the first download); the newcomer joins this pass at the end.
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            try
+            {
+                switch (step)
+                {
+                    case SystemStep.Input: s.OnInput(); break;
+                    case SystemStep.FixedStep: s.OnFixedStep(dt); break;
+                    case SystemStep.LateFrame: s.OnLateFrame(); break;
+                    case SystemStep.SceneLoaded: s.OnSceneLoaded(scene!); break;
+                    case SystemStep.ObjectDestroyed: s.OnObjectDestroyed(destroyed!); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ExceptionCount++;
+                Log.Error($"Exception in {s.GetType().Name} {StepName(step)}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+            }
+        }
     }
+
+    private static string StepName(SystemStep step) => step switch
+    {
+        SystemStep.Input => "input",
+        SystemStep.FixedStep => "fixed step",
+        SystemStep.LateFrame => "late frame",
+        SystemStep.SceneLoaded => "scene loaded",
+        _ => "destroy",
+    };
 
     // The frame loop.
 
@@ -107,7 +151,7 @@ public sealed class GameWorld
         try
         {
             Clock.Advance(frameSeconds);
-            ForEachSystem(s => Guard(s, "input", () => s.OnInput()));
+            RunSystems(SystemStep.Input);
 
             RunStartsDue();
             RunFixedSteps();
@@ -129,7 +173,7 @@ public sealed class GameWorld
                 var c = _lateUpdaters[i];
                 if (c.State == LifeState.Started && c.IsActiveAndEnabled) Step(c, StepKind.LateUpdate);
             }
-            ForEachSystem(s => Guard(s, "late frame", () => s.OnLateFrame()));
+            RunSystems(SystemStep.LateFrame);
 
             RunDelayedDestroys();
             FlushDestroyed();
@@ -160,7 +204,7 @@ public sealed class GameWorld
                     var c = _fixedUpdaters[i];
                     if (c.State == LifeState.Started && c.IsActiveAndEnabled) Step(c, StepKind.FixedUpdate);
                 }
-                ForEachSystem(s => Guard(s, "fixed step", () => s.OnFixedStep(dt)));
+                RunSystems(SystemStep.FixedStep, dt);
             }
             finally
             {
@@ -173,16 +217,25 @@ public sealed class GameWorld
     private void RunStartsDue()
     {
         if (_pendingStart.Count == 0) return;
-        // Starts may make new objects whose starts wait for the next pass.
-        var batch = _pendingStart.ToArray();
-        _pendingStart.Clear();
-        foreach (var c in batch)
+        // Starts may make new objects whose starts wait for the next pass. The two lists swap
+        // rather than copy: inactive components wait here frame after frame.
+        var batch = _pendingStart;
+        _pendingStart = _startBatch;
+        _startBatch = batch;
+        try
         {
-            if (c.State != LifeState.Awake) continue;
-            if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
-            c.State = LifeState.Started;
-            _stepListsDirty = true;
-            Step(c, StepKind.Start);
+            foreach (var c in batch)
+            {
+                if (c.State != LifeState.Awake) continue;
+                if (!c.IsActiveAndEnabled) { _pendingStart.Add(c); continue; }
+                c.State = LifeState.Started;
+                _stepListsDirty = true;
+                Step(c, StepKind.Start);
+            }
+        }
+        finally
+        {
+            batch.Clear();
         }
     }
 
@@ -227,19 +280,6 @@ public sealed class GameWorld
     {
         ExceptionCount++;
         Log.Error($"Exception in {c.GetType().Name}.{step} of '{c.GameObject?.Transform.Path}': {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-    }
-
-    private void Guard(IEngineSystem s, string what, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception e)
-        {
-            ExceptionCount++;
-            Log.Error($"Exception in {s.GetType().Name} {what}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-        }
     }
 
     private void RefreshStepLists()
@@ -292,9 +332,10 @@ public sealed class GameWorld
     internal void Wake(GameObject obj)
     {
         if (!obj.ActiveInHierarchy) return;
-        // Copy: a wake step may add components.
-        var comps = obj.Components.ToArray();
-        foreach (var c in comps) WakeComponent(c);
+        // Only the components there now: a wake step may add components, which wake as they are added.
+        // Nothing removes a component before the end of the frame, so the first ones keep their places.
+        var comps = obj.Components;
+        for (int i = 0, count = comps.Count; i < count; i++) WakeComponent(comps[i]);
     }
 
     private void WakeComponent(Component c)
@@ -322,11 +363,15 @@ public sealed class GameWorld
 
     internal void OnActiveChanged(GameObject obj, bool active)
     {
-        var comps = obj.Components.ToArray();
+        // Only the components there now, by index: an enable step may add components (they wake as
+        // they are added), and nothing removes one before the end of the frame.
+        var comps = obj.Components;
+        int count = comps.Count;
         if (active)
         {
-            foreach (var c in comps)
+            for (int i = 0; i < count; i++)
             {
+                var c = comps[i];
                 if (c.State == LifeState.Created) WakeComponent(c);
                 else if (c.State != LifeState.Destroyed && c.Enabled) Step(c, StepKind.OnEnable);
             }
@@ -334,8 +379,11 @@ public sealed class GameWorld
         else
         {
             Routines.StopAllOf(obj);
-            foreach (var c in comps)
+            for (int i = 0; i < count; i++)
+            {
+                var c = comps[i];
                 if (c.State is LifeState.Awake or LifeState.Started && c.Enabled) Step(c, StepKind.OnDisable);
+            }
         }
     }
 
@@ -507,7 +555,7 @@ public sealed class GameWorld
             if (wasLive) Step(c, StepKind.OnDestroy);
             c.State = LifeState.Destroyed;
         }
-        ForEachSystem(s => Guard(s, "destroy", () => s.OnObjectDestroyed(obj)));
+        RunSystems(SystemStep.ObjectDestroyed, destroyed: obj);
 
         obj.IsDestroyed = true;
         if (obj.Transform.Parent != null) obj.Transform.Parent.DetachChild(obj.Transform);
@@ -591,7 +639,7 @@ public sealed class GameWorld
                 RegisterTree(r, scene);
             }
             foreach (var r in roots) WakeTree(r);
-            ForEachSystem(s => Guard(s, "scene loaded", () => s.OnSceneLoaded(scene)));
+            RunSystems(SystemStep.SceneLoaded, scene: scene);
         }
         finally
         {

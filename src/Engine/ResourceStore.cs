@@ -143,7 +143,14 @@ public sealed class ResourceStore
     private void ReadBuildOrder(string file)
     {
         var stream = new YamlStream();
-        stream.Load(new StringReader(File.ReadAllText(file)));
+        try
+        {
+            stream.Load(new DepthLimitedParser(BuildOrderFile, File.ReadAllText(file)));
+        }
+        catch (YamlDotNet.Core.YamlException e)
+        {
+            throw new DataFileException(BuildOrderFile, (int)e.Start.Line, "not valid YAML: " + e.Message);
+        }
         if (stream.Documents.Count == 0) return;
         if (stream.Documents[0].RootNode is not YamlSequenceNode seq)
             throw new DataFileException(BuildOrderFile, 1, "the build order is a list of scene names");

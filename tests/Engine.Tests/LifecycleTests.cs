@@ -158,4 +158,94 @@ public class LifecycleTests
         Assert.Equal(1, a.Updates);
         Assert.Equal(3, b.Updates);
     }
+
+    [Fact]
+    public void A_component_deactivated_before_its_start_waits_over_frames_and_starts_once_when_active_again()
+    {
+        using var w = TestWorld.Empty();
+        var obj = new GameObject("o");
+        obj.AddComponent<Recorder>();
+        obj.SetActive(false);
+        w.Host.Step(3);
+        Assert.DoesNotContain("r.Start", Recorder.Events);
+
+        obj.SetActive(true);
+        w.Host.Step(2);
+        Assert.Single(Recorder.Events, "r.Start");
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.OnDisable", "r.OnEnable", "r.Start" }, Recorder.Events.Take(5));
+    }
+
+    private sealed class AddsOnEnable : Component
+    {
+        protected override void OnEnable()
+        {
+            if (GetComponent<Recorder>() == null) GameObject.AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void A_component_added_by_an_enable_step_on_activation_wakes_and_enables_once()
+    {
+        using var w = TestWorld.Empty();
+        var obj = new GameObject("o");
+        obj.SetActive(false);
+        obj.AddComponent<AddsOnEnable>();
+        obj.SetActive(true);
+        w.Host.Step();
+
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable", "r.Start", "r.Update" }, Recorder.Events.Take(4));
+        Assert.Single(Recorder.Events, "r.OnEnable");
+    }
+
+    public enum SystemStep { Input, FixedStep, LateFrame, SceneLoaded, Destroy }
+
+    private sealed class ThrowingSystem(SystemStep when) : IEngineSystem
+    {
+        public int Calls;
+
+        public void OnInput() => Maybe(SystemStep.Input);
+        public void OnFixedStep(float deltaTime) => Maybe(SystemStep.FixedStep);
+        public void OnLateFrame() => Maybe(SystemStep.LateFrame);
+        public void OnSceneLoaded(Scene scene) => Maybe(SystemStep.SceneLoaded);
+        public void OnObjectDestroyed(GameObject obj) => Maybe(SystemStep.Destroy);
+
+        private void Maybe(SystemStep step)
+        {
+            if (step != when) return;
+            Calls++;
+            throw new InvalidOperationException("system boom");
+        }
+    }
+
+    private sealed class CountingSystem : IEngineSystem
+    {
+        public int LateFrames;
+        public void OnLateFrame() => LateFrames++;
+    }
+
+    [Theory]
+    [InlineData(SystemStep.Input, "input")]
+    [InlineData(SystemStep.FixedStep, "fixed step")]
+    [InlineData(SystemStep.LateFrame, "late frame")]
+    [InlineData(SystemStep.SceneLoaded, "scene loaded")]
+    [InlineData(SystemStep.Destroy, "destroy")]
+    public void A_system_that_throws_is_logged_with_its_step_and_the_systems_after_it_and_the_frame_go_on(SystemStep step, string stepName)
+    {
+        using var w = TestWorld.Empty();
+        var thrower = new ThrowingSystem(step);
+        var after = new CountingSystem();
+        w.World.AddSystem(thrower);
+        w.World.AddSystem(after);
+        var counter = new GameObject("good").AddComponent<Counter>();
+        GameObject.Destroy(new GameObject("doomed"));
+        // One frame of 1/60 s may fall short of a fixed step; three make sure of one.
+        w.Host.Step(3);
+        w.Host.LoadScene("empty");
+
+        Assert.True(thrower.Calls >= 1);
+        Assert.Equal(thrower.Calls, w.World.ExceptionCount);
+        Assert.Contains(w.Log, l => l.Contains($"Exception in ThrowingSystem {stepName}: InvalidOperationException: system boom"));
+        Assert.Equal(3, counter.Updates);
+        Assert.Equal(3, after.LateFrames);
+    }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Engine;
 using Engine.Audio;
 using Raylib_cs;
 

@@ -20,12 +20,19 @@ internal static class LightPicker
     /// <summary>A light of the frame: as the shader takes it, and as the per-object test needs it (engine space).</summary>
     public readonly record struct FrameLight(LitShader.GlLight Gl, LightType Type, Vector3 Position, Vector3 Direction, float Range, float CosHalfAngle);
 
-    public static int PickFrame(IReadOnlyList<Light> lights, Vector3 eye, List<FrameLight> into)
+    /// <summary>
+    /// Fills <paramref name="into"/> with the frame's lights and returns how many. A caller that
+    /// picks every frame passes its own <paramref name="ranked"/> scratch list to keep, so the
+    /// pick allocates nothing.
+    /// </summary>
+    public static int PickFrame(IReadOnlyList<Light> lights, Vector3 eye, List<FrameLight> into, List<(Light Light, float Key)>? ranked = null)
     {
         into.Clear();
-        var ranked = new List<(Light Light, float Key)>(lights.Count);
-        foreach (var l in lights)
+        ranked ??= new List<(Light Light, float Key)>(lights.Count);
+        ranked.Clear();
+        for (int i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.Intensity <= 0f || l.Color.R + l.Color.G + l.Color.B <= 0f) continue;
             if (l.Type != LightType.Directional && l.Range <= 0f) continue;
             float key = l.Type == LightType.Directional ? float.NegativeInfinity : Vector3.Distance(l.Transform.Position, eye) - l.Range;

@@ -16,6 +16,7 @@ internal sealed unsafe class LitMeshPass : IDisposable
     private readonly HashSet<string> _unknownTextures = new(StringComparer.Ordinal);
     private readonly Material _plain;
     private readonly List<LightPicker.FrameLight> _frameLights = new();
+    private readonly List<(Light Light, float Key)> _rankedLights = new();
     private readonly LitShader.GlLight[] _glLights = new LitShader.GlLight[LightPicker.FrameLights];
     private readonly int[] _chosen = new int[LitShader.MaxLights];
 
@@ -38,7 +39,7 @@ internal sealed unsafe class LitMeshPass : IDisposable
     public void SetFrame(Camera camera, RenderRegistry registry, RenderSettings settings)
     {
         var eye = camera.Transform.Position;
-        LightPicker.PickFrame(registry.Lights, eye, _frameLights);
+        LightPicker.PickFrame(registry.Lights, eye, _frameLights, _rankedLights);
         for (int i = 0; i < _frameLights.Count; i++) _glLights[i] = _frameLights[i].Gl;
         _shader.SetFrame(GlSpace.Point(eye), ColorConvert.Rgb(settings.AmbientColor), ColorConvert.Rgb(settings.FogColor),
             settings.Fog, settings.FogStart, settings.FogEnd);
@@ -46,9 +47,13 @@ internal sealed unsafe class LitMeshPass : IDisposable
 
     public void Draw(VisibleSet visible)
     {
-        foreach (var item in visible.Merged) DrawMerged(item.Part);
-        foreach (var item in visible.Opaque) DrawItem(item);
-        foreach (var item in visible.Transparent) DrawItem(item);
+        // By index: a foreach over the read-only lists would box their enumerators every frame.
+        var merged = visible.Merged;
+        for (int i = 0; i < merged.Count; i++) DrawMerged(merged[i].Part);
+        var opaque = visible.Opaque;
+        for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
+        var transparent = visible.Transparent;
+        for (int i = 0; i < transparent.Count; i++) DrawItem(transparent[i]);
     }
 
     private void DrawItem(in VisibleSet.Item item)

@@ -83,12 +83,18 @@ internal sealed class UiRenderer
     {
         var layout = _layouts.GetOrCreateValue(label);
         if (layout.Text == label.Text && layout.Size == size && layout.Width == width) return layout;
+        // Apart, so the measuring lambdas' closure is made only when the text or its box changed.
+        Relayout(layout, label, size, width);
+        return layout;
+    }
+
+    private void Relayout(LabelLayout layout, Label label, float size, float width)
+    {
         layout.Text = label.Text;
         layout.Size = size;
         layout.Width = width;
         layout.Lines = TextLayout.Wrap(label.Lines, width, s => _font.Measure(s, size).X);
         layout.Widths = layout.Lines.Select(l => _font.Measure(l, size).X).ToArray();
-        return layout;
     }
 
     // A button's pressed and idle looks, for its own image and the label on it.

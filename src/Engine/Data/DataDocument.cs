@@ -13,13 +13,13 @@ namespace Engine.Data;
 /// </summary>
 public sealed class DataDocument
 {
-    private readonly List<ObjectSpec> _roots = new();
+    private readonly List<ObjectEntry> _roots = new();
 
     private DataDocument(string file) => File = file;
 
     public string File { get; }
     public int RootCount => _roots.Count;
-    internal IReadOnlyList<ObjectSpec> Roots => _roots;
+    internal IReadOnlyList<ObjectEntry> Roots => _roots;
 
     /// <summary>Name of the first root object (a prefab's own name).</summary>
     public string RootName => _roots.Count > 0 ? _roots[0].DisplayName : "";
@@ -40,7 +40,7 @@ public sealed class DataDocument
         try
         {
             var stream = new YamlStream();
-            stream.Load(new StringReader(text));
+            stream.Load(new DepthLimitedParser(file, text));
             if (stream.Documents.Count == 0) throw new DataFileException(file, 1, "empty file");
             root = stream.Documents[0].RootNode;
         }
@@ -74,40 +74,40 @@ public sealed class DataDocument
         var jobs = new List<Action>();
         var roots = new List<GameObject>(_roots.Count);
         var ctx = new BuildContext(roots);
-        foreach (var spec in _roots) roots.Add(BuildObject(spec, world, null, ctx, jobs));
+        foreach (var entry in _roots) roots.Add(BuildObject(entry, world, null, ctx, jobs));
         foreach (var job in jobs) job();
         return roots;
     }
 
-    private static GameObject BuildObject(ObjectSpec spec, GameWorld world, Transform? parent, BuildContext ctx, List<Action> jobs)
+    private static GameObject BuildObject(ObjectEntry entry, GameWorld world, Transform? parent, BuildContext ctx, List<Action> jobs)
     {
         GameObject obj;
-        if (spec.Prefab != null)
+        if (entry.Prefab != null)
         {
-            var prefabDoc = spec.Prefab.Document!;
+            var prefabDoc = entry.Prefab.Document!;
             var prefabRoots = new List<GameObject>(1);
             var prefabCtx = new BuildContext(prefabRoots);
             obj = BuildObject(prefabDoc.Roots[0], world, parent, prefabCtx, jobs);
             prefabRoots.Add(obj);
-            if (spec.HasName) obj.Name = spec.Name;
-            if (spec.Tag != null) obj.Tag = spec.Tag;
-            if (spec.HasActive) obj.SetActiveQuiet(spec.Active);
-            if (spec.HasPosition) obj.Transform.LocalPosition = spec.Position;
-            if (spec.HasRotation) obj.Transform.LocalRotation = GameMath.Euler(spec.Euler);
-            if (spec.HasScale) obj.Transform.LocalScale = spec.Scale;
+            if (entry.HasName) obj.Name = entry.Name;
+            if (entry.Tag != null) obj.Tag = entry.Tag;
+            if (entry.HasActive) obj.SetActiveQuiet(entry.Active);
+            if (entry.HasPosition) obj.Transform.LocalPosition = entry.Position;
+            if (entry.HasRotation) obj.Transform.LocalRotation = GameMath.Euler(entry.Euler);
+            if (entry.HasScale) obj.Transform.LocalScale = entry.Scale;
         }
         else
         {
-            obj = new GameObject(world, spec.Name, register: false);
-            if (spec.Tag != null) obj.Tag = spec.Tag;
+            obj = new GameObject(world, entry.Name, register: false);
+            if (entry.Tag != null) obj.Tag = entry.Tag;
             if (parent != null) obj.Transform.SetParent(parent, keepWorldPose: false);
-            obj.SetActiveQuiet(spec.Active);
-            obj.Transform.LocalPosition = spec.Position;
-            obj.Transform.LocalRotation = GameMath.Euler(spec.Euler);
-            obj.Transform.LocalScale = spec.Scale;
+            obj.SetActiveQuiet(entry.Active);
+            obj.Transform.LocalPosition = entry.Position;
+            obj.Transform.LocalRotation = GameMath.Euler(entry.Euler);
+            obj.Transform.LocalScale = entry.Scale;
         }
 
-        foreach (var cs in spec.Components)
+        foreach (var cs in entry.Components)
         {
             var component = obj.CreateComponent(cs.Type);
             foreach (var f in cs.Fields)
@@ -116,9 +116,9 @@ public sealed class DataDocument
                 jobs.Add(() => field.Apply(component, ctx));
             }
         }
-        foreach (var child in spec.Children) BuildObject(child, world, obj.Transform, ctx, jobs);
+        foreach (var child in entry.Children) BuildObject(child, world, obj.Transform, ctx, jobs);
 
-        foreach (var o in spec.Overrides)
+        foreach (var o in entry.Overrides)
         {
             var ov = o;
             jobs.Add(() =>
@@ -142,7 +142,7 @@ public sealed class DataDocument
         }
     }
 
-    // The parser: turns YAML nodes into specs and checks every word against the code.
+    // The parser: turns YAML nodes into entries and checks every word against the code.
     private sealed class Parser(DataDocument doc, ResourceStore store)
     {
         private readonly List<PendingReference> _pending = new();
@@ -161,33 +161,33 @@ public sealed class DataDocument
         private string Scalar(YamlNode node, string what) =>
             (node as YamlScalarNode)?.Value ?? throw Error(node, $"{what}: expected a single value");
 
-        public ObjectSpec ParseObject(YamlNode node)
+        public ObjectEntry ParseObject(YamlNode node)
         {
             var map = Mapping(node, "object");
-            var spec = new ObjectSpec { Line = (int)node.Start.Line };
+            var entry = new ObjectEntry { Line = (int)node.Start.Line };
             YamlNode? setNode = null;
             foreach (var (keyNode, value) in map.Children)
             {
                 string key = Key(keyNode);
                 switch (key)
                 {
-                    case "name": spec.Name = Scalar(value, "name"); spec.HasName = true; break;
-                    case "tag": spec.Tag = Scalar(value, "tag"); break;
-                    case "active": spec.Active = ParseBool(value, "active"); spec.HasActive = true; break;
-                    case "position": spec.Position = ParseVector3(value, "position"); spec.HasPosition = true; break;
-                    case "rotation": spec.Euler = ParseVector3(value, "rotation"); spec.HasRotation = true; break;
+                    case "name": entry.Name = Scalar(value, "name"); entry.HasName = true; break;
+                    case "tag": entry.Tag = Scalar(value, "tag"); break;
+                    case "active": entry.Active = ParseBool(value, "active"); entry.HasActive = true; break;
+                    case "position": entry.Position = ParseVector3(value, "position"); entry.HasPosition = true; break;
+                    case "rotation": entry.Euler = ParseVector3(value, "rotation"); entry.HasRotation = true; break;
                     case "scale":
-                        spec.Scale = value is YamlScalarNode ? new Vector3(ParseFloat(value, "scale")) : ParseVector3(value, "scale");
-                        spec.HasScale = true;
+                        entry.Scale = value is YamlScalarNode ? new Vector3(ParseFloat(value, "scale")) : ParseVector3(value, "scale");
+                        entry.HasScale = true;
                         break;
                     case "prefab":
-                        spec.Prefab = LoadPrefab(value);
+                        entry.Prefab = LoadPrefab(value);
                         break;
                     case "components":
-                        foreach (var c in Sequence(value, "components").Children) spec.Components.Add(ParseComponent(c));
+                        foreach (var c in Sequence(value, "components").Children) entry.Components.Add(ParseComponent(c));
                         break;
                     case "children":
-                        foreach (var c in Sequence(value, "children").Children) spec.Children.Add(ParseObject(c));
+                        foreach (var c in Sequence(value, "children").Children) entry.Children.Add(ParseObject(c));
                         break;
                     case "set":
                         setNode = value;
@@ -196,13 +196,13 @@ public sealed class DataDocument
                         throw Error(keyNode, $"unknown key '{key}' in an object (name, tag, active, position, rotation, scale, prefab, components, children, set)");
                 }
             }
-            if (!spec.HasName && spec.Prefab == null) throw Error(node, "an object needs a 'name'");
+            if (!entry.HasName && entry.Prefab == null) throw Error(node, "an object needs a 'name'");
             if (setNode != null)
             {
-                if (spec.Prefab == null) throw Error(setNode, "'set' overrides fields of a prefab instance only");
-                ParseOverrides(spec, Mapping(setNode, "set"));
+                if (entry.Prefab == null) throw Error(setNode, "'set' overrides fields of a prefab instance only");
+                ParseOverrides(entry, Mapping(setNode, "set"));
             }
-            return spec;
+            return entry;
         }
 
         private Prefab LoadPrefab(YamlNode value)
@@ -221,7 +221,7 @@ public sealed class DataDocument
             return prefab;
         }
 
-        private ComponentSpec ParseComponent(YamlNode node)
+        private ComponentEntry ParseComponent(YamlNode node)
         {
             var map = Mapping(node, "component");
             YamlNode? typeNode = null;
@@ -230,21 +230,21 @@ public sealed class DataDocument
             if (typeNode == null) throw Error(node, "a component needs a 'type'");
             string typeName = Scalar(typeNode, "type");
             var type = store.Types.Find(typeName) ?? throw Error(typeNode, $"unknown component '{typeName}'");
-            var spec = new ComponentSpec(type, (int)node.Start.Line);
+            var entry = new ComponentEntry(type, (int)node.Start.Line);
             foreach (var (k, v) in map.Children)
             {
                 string key = Key(k);
                 if (key == "type") continue;
-                spec.Fields.Add(ParseField(type, key, k, v));
+                entry.Fields.Add(ParseField(type, key, k, v));
             }
-            return spec;
+            return entry;
         }
 
-        private FieldSpec ParseField(Type type, string name, YamlNode keyNode, YamlNode value)
+        private FieldEntry ParseField(Type type, string name, YamlNode keyNode, YamlNode value)
         {
             var member = FindMember(type, name) ?? throw Error(keyNode, $"unknown field '{name}' of {type.Name}");
             var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
-            return new FieldSpec(member, Convert(value, memberType, $"{type.Name}.{name}"));
+            return new FieldEntry(member, Convert(value, memberType, $"{type.Name}.{name}"));
         }
 
         private static MemberInfo? FindMember(Type type, string name)
@@ -257,7 +257,7 @@ public sealed class DataDocument
             return null;
         }
 
-        private void ParseOverrides(ObjectSpec instance, YamlMappingNode map)
+        private void ParseOverrides(ObjectEntry instance, YamlMappingNode map)
         {
             foreach (var (k, v) in map.Children)
             {
@@ -290,13 +290,13 @@ public sealed class DataDocument
                     }
                 }
                 if (!view.HasComponent(type)) throw Error(k, $"'{view.Name}' has no component '{typeName}' to override");
-                instance.Overrides.Add(new OverrideSpec(path.ToArray(), type, ParseField(type, fieldName, k, v)));
+                instance.Overrides.Add(new OverrideEntry(path.ToArray(), type, ParseField(type, fieldName, k, v)));
             }
         }
 
         // Values.
 
-        private ValueSpec Convert(YamlNode node, Type type, string what)
+        private ValueEntry Convert(YamlNode node, Type type, string what)
         {
             if (type == typeof(string))
             {
@@ -365,7 +365,7 @@ public sealed class DataDocument
             if ((type.IsClass || type.IsValueType) && !type.IsPrimitive && type.Namespace != "System" && (type.GetConstructor(Type.EmptyTypes) != null || type.IsValueType))
             {
                 var map = Mapping(node, what);
-                var fields = new List<FieldSpec>();
+                var fields = new List<FieldEntry>();
                 foreach (var (k, v) in map.Children)
                     fields.Add(ParseField(type, Key(k), k, v));
                 return new NestedValue(type, fields);
@@ -375,7 +375,7 @@ public sealed class DataDocument
 
         private CallListValue ParseCalls(YamlNode node, string what)
         {
-            var calls = new List<CallSpec>();
+            var calls = new List<CallEntry>();
             foreach (var item in Sequence(node, what).Children)
             {
                 var map = Mapping(item, what);
@@ -416,7 +416,7 @@ public sealed class DataDocument
                 }
                 var target = new ReferenceValue(typeof(GameObject));
                 _pending.Add(new PendingReference(Scalar(targetNode, "target"), targetNode, type, target, "target", MustHave: type));
-                calls.Add(new CallSpec(target, type, method, arg));
+                calls.Add(new CallEntry(target, type, method, arg));
             }
             return new CallListValue(calls);
         }
@@ -537,14 +537,14 @@ public sealed class DataDocument
     /// <summary>An object as it will be built: a prefab instance shows its prefab's children and components.</summary>
     private sealed class NodeView
     {
-        private readonly ObjectSpec _spec;
+        private readonly ObjectEntry _entry;
         private List<NodeView>? _children;
 
-        private NodeView(ObjectSpec spec) => _spec = spec;
+        private NodeView(ObjectEntry entry) => _entry = entry;
 
-        public static NodeView Of(ObjectSpec spec) => new(spec);
+        public static NodeView Of(ObjectEntry entry) => new(entry);
 
-        public string Name => _spec.HasName ? _spec.Name : _spec.Prefab!.Document!.RootName;
+        public string Name => _entry.HasName ? _entry.Name : _entry.Prefab!.Document!.RootName;
 
         public IReadOnlyList<NodeView> Children
         {
@@ -552,9 +552,9 @@ public sealed class DataDocument
             {
                 if (_children != null) return _children;
                 _children = new List<NodeView>();
-                if (_spec.Prefab != null)
-                    foreach (var c in Of(_spec.Prefab.Document!.Roots[0]).Children) _children.Add(c);
-                foreach (var c in _spec.Children) _children.Add(Of(c));
+                if (_entry.Prefab != null)
+                    foreach (var c in Of(_entry.Prefab.Document!.Roots[0]).Children) _children.Add(c);
+                foreach (var c in _entry.Children) _children.Add(Of(c));
                 return _children;
             }
         }
@@ -562,15 +562,15 @@ public sealed class DataDocument
         public bool HasComponent(Type type)
         {
             if (type == typeof(GameObject) || type == typeof(Transform)) return true;
-            foreach (var c in _spec.Components)
+            foreach (var c in _entry.Components)
                 if (type.IsAssignableFrom(c.Type)) return true;
-            return _spec.Prefab != null && Of(_spec.Prefab.Document!.Roots[0]).HasComponent(type);
+            return _entry.Prefab != null && Of(_entry.Prefab.Document!.Roots[0]).HasComponent(type);
         }
     }
 
     private sealed record PendingReference(string Text, YamlNode Node, Type TargetType, ReferenceValue Value, string What, Type? MustHave = null);
 
-    internal sealed class ObjectSpec
+    internal sealed class ObjectEntry
     {
         public string Name = "";
         public bool HasName;
@@ -585,23 +585,23 @@ public sealed class DataDocument
         public bool HasScale;
         public Prefab? Prefab;
         public int Line;
-        public readonly List<ComponentSpec> Components = new();
-        public readonly List<ObjectSpec> Children = new();
-        public readonly List<OverrideSpec> Overrides = new();
+        public readonly List<ComponentEntry> Components = new();
+        public readonly List<ObjectEntry> Children = new();
+        public readonly List<OverrideEntry> Overrides = new();
 
         public string DisplayName => HasName ? Name : Prefab?.Document?.RootName ?? "";
     }
 
-    internal sealed class ComponentSpec(Type type, int line)
+    internal sealed class ComponentEntry(Type type, int line)
     {
         public Type Type { get; } = type;
         public int Line { get; } = line;
-        public List<FieldSpec> Fields { get; } = new();
+        public List<FieldEntry> Fields { get; } = new();
     }
 
-    internal sealed record OverrideSpec(int[] ChildPath, Type ComponentType, FieldSpec Field);
+    internal sealed record OverrideEntry(int[] ChildPath, Type ComponentType, FieldEntry Field);
 
-    internal sealed class FieldSpec(MemberInfo member, ValueSpec value)
+    internal sealed class FieldEntry(MemberInfo member, ValueEntry value)
     {
         public void Apply(object target, BuildContext ctx)
         {
@@ -611,18 +611,18 @@ public sealed class DataDocument
         }
     }
 
-    internal abstract class ValueSpec
+    internal abstract class ValueEntry
     {
         public abstract object? Resolve(BuildContext ctx);
     }
 
-    private sealed class ConstantValue(object? value) : ValueSpec
+    private sealed class ConstantValue(object? value) : ValueEntry
     {
         public object? Value { get; } = value;
         public override object? Resolve(BuildContext ctx) => Value;
     }
 
-    private sealed class ReferenceValue(Type type) : ValueSpec
+    private sealed class ReferenceValue(Type type) : ValueEntry
     {
         public int[] Path { get; set; } = Array.Empty<int>();
 
@@ -635,7 +635,7 @@ public sealed class DataDocument
         }
     }
 
-    private sealed class ListValue(Type listType, Type elementType, ValueSpec[] items, bool isArray) : ValueSpec
+    private sealed class ListValue(Type listType, Type elementType, ValueEntry[] items, bool isArray) : ValueEntry
     {
         public override object? Resolve(BuildContext ctx)
         {
@@ -651,7 +651,7 @@ public sealed class DataDocument
         }
     }
 
-    private sealed class NestedValue(Type type, List<FieldSpec> fields) : ValueSpec
+    private sealed class NestedValue(Type type, List<FieldEntry> fields) : ValueEntry
     {
         public override object? Resolve(BuildContext ctx)
         {
@@ -661,9 +661,9 @@ public sealed class DataDocument
         }
     }
 
-    private sealed record CallSpec(ReferenceValue Target, Type ComponentType, MethodInfo Method, object? Argument);
+    private sealed record CallEntry(ReferenceValue Target, Type ComponentType, MethodInfo Method, object? Argument);
 
-    private sealed class CallListValue(List<CallSpec> calls) : ValueSpec
+    private sealed class CallListValue(List<CallEntry> calls) : ValueEntry
     {
         public override object? Resolve(BuildContext ctx)
         {

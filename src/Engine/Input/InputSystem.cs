@@ -28,7 +28,7 @@ public sealed class InputSystem : IEngineSystem
 
     private InputSystem(GameWorld world) => _world = world;
 
-    public static InputSystem Of(GameWorld world) => world.GetOrAddService(() => new InputSystem(world));
+    public static InputSystem Of(GameWorld world) => world.GetOrAddService(static w => new InputSystem(w));
 
     // What the host feeds: positions in screen pixels, origin at the bottom left, y upward.
 
@@ -182,8 +182,11 @@ public sealed class InputSystem : IEngineSystem
     private static GameObject? HandlerFrom(GameObject obj)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.GameObject.Components)
-                if (c is IPointerHandler && c.IsActiveAndEnabled) return t.GameObject;
+        {
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPointerHandler && components[i].IsActiveAndEnabled) return t.GameObject;
+        }
         return null;
     }
 

@@ -19,7 +19,7 @@ public sealed class NavigationSystem : IEngineSystem
     }
 
     /// <summary>The navigation of a world, made on first use.</summary>
-    public static NavigationSystem Of(GameWorld world) => world.GetOrAddService(() => new NavigationSystem(world));
+    public static NavigationSystem Of(GameWorld world) => world.GetOrAddService(static w => new NavigationSystem(w));
 
     public NavGrid Grid { get; private set; }
 

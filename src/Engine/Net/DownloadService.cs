@@ -22,7 +22,7 @@ public sealed class DownloadService : IEngineSystem
 
     private DownloadService(GameWorld world) => _world = world;
 
-    public static DownloadService Of(GameWorld world) => world.GetOrAddService(() => new DownloadService(world));
+    public static DownloadService Of(GameWorld world) => world.GetOrAddService(static w => new DownloadService(w));
 
     /// <summary>Longest a download may take, from the request to the last byte (15 s).</summary>
     public TimeSpan TimeLimit { get; set; } = TimeSpan.FromSeconds(15);

@@ -201,8 +201,9 @@ internal sealed class ContactTracker
     private void Collect(GameObject obj)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c.IsActiveAndEnabled) _receivers.Add(c);
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].IsActiveAndEnabled) _receivers.Add(components[i]);
     }
 
     private sealed class Pair(ColliderProxy a, ColliderProxy b, bool trigger)

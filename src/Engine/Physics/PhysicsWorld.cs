@@ -52,6 +52,9 @@ public sealed class PhysicsWorld : IEngineSystem
     private JVector _queryDirection;
     private readonly List<(IDynamicTreeProxy Proxy, Vector3 Normal)> _overlapNormals = new();
 
+    // Cached, as the filters above are: a lambda over the step count would be a new delegate every step.
+    private readonly Predicate<ColliderProxy> _settled;
+
     public PhysicsWorld(GameWorld game)
     {
         _game = game;
@@ -68,10 +71,11 @@ public sealed class PhysicsWorld : IEngineSystem
         _characterPre = AcceptsForCharacter;
         _characterPost = AcceptCharacterResult;
         _characterRayPre = AcceptsForCharacter;
+        _settled = proxy => proxy.MoveStamp <= _step;
     }
 
     /// <summary>The physics of a game world, made and added to its loop on first use.</summary>
-    public static PhysicsWorld Of(GameWorld world) => world.GetOrAddService(() => new PhysicsWorld(world));
+    public static PhysicsWorld Of(GameWorld world) => world.GetOrAddService(static w => new PhysicsWorld(w));
 
     /// <summary>Metres per second squared, for every body that uses gravity.</summary>
     public Vector3 Gravity
@@ -466,7 +470,7 @@ public sealed class PhysicsWorld : IEngineSystem
         foreach (var body in _characters) _movers.Add(body.Colliders[0]);
         foreach (var proxy in _movedStatics)
             if (proxy.MoveStamp == _step && !proxy.Removed && proxy.Body is { Kind: BodyKind.Static }) _movers.Add(proxy);
-        _movedStatics.RemoveAll(p => p.MoveStamp <= _step);
+        _movedStatics.RemoveAll(_settled);
     }
 
     // Queries.
@@ -676,8 +680,9 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         for (var t = collider.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is PhysicsBody { Proxy: { } body } pb && pb.IsActiveAndEnabled) return body;
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is PhysicsBody { Proxy: { } body } pb && pb.IsActiveAndEnabled) return body;
         }
         return null;
     }
@@ -687,8 +692,9 @@ public sealed class PhysicsWorld : IEngineSystem
     {
         for (var t = collider.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is CharacterBody or PhysicsBody && c.IsActiveAndEnabled) return t.GameObject;
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is CharacterBody or PhysicsBody && components[i].IsActiveAndEnabled) return t.GameObject;
         }
         return null;
     }

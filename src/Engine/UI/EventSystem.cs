@@ -16,7 +16,7 @@ public sealed class EventSystem
 
     public static EventSystem Current => Of(GameWorld.Current);
 
-    public static EventSystem Of(GameWorld world) => world.GetOrAddService(() => new EventSystem(world));
+    public static EventSystem Of(GameWorld world) => world.GetOrAddService(static w => new EventSystem(w));
 
     /// <summary>The element that took the last press, or null (also once it has been destroyed).</summary>
     public GameObject? CurrentSelectedGameObject => _selected is { IsDestroyed: false } ? _selected : null;

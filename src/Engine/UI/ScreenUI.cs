@@ -22,7 +22,7 @@ public sealed class ScreenUI
 
     public static ScreenUI Current => Of(GameWorld.Current);
 
-    public static ScreenUI Of(GameWorld world) => world.GetOrAddService(() => new ScreenUI(world));
+    public static ScreenUI Of(GameWorld world) => world.GetOrAddService(static w => new ScreenUI(w));
 
     public Vector2 ScreenSize => new(_world.Facts.ScreenWidth, _world.Facts.ScreenHeight);
 
@@ -40,11 +40,14 @@ public sealed class ScreenUI
         {
             _ordered.Clear();
             foreach (var c in _canvases)
-                if (c.IsActiveAndEnabled && OuterCanvasOf(c.GameObject) == c) _ordered.Add(c);
-            // Stable: canvases of equal sort order keep the order they were enabled in.
-            var sorted = _ordered.OrderBy(c => c.SortOrder).ToList();
-            _ordered.Clear();
-            _ordered.AddRange(sorted);
+            {
+                if (!c.IsActiveAndEnabled || OuterCanvasOf(c.GameObject) != c) continue;
+                // Stable insertion, in place (this runs every drawn frame): canvases of equal
+                // sort order keep the order they were enabled in.
+                int at = _ordered.Count;
+                while (at > 0 && _ordered[at - 1].SortOrder > c.SortOrder) at--;
+                _ordered.Insert(at, c);
+            }
             return _ordered;
         }
     }
@@ -62,8 +65,12 @@ public sealed class ScreenUI
         Collect(_scratch);
         _drawList.Clear();
         foreach (var e in _scratch)
-            foreach (var c in e.Object.Components)
-                if (c is Graphic g && g.Enabled && g.State != LifeState.Destroyed) _drawList.Add(new UIDrawItem(g, e.Rect, e.Scale));
+        {
+            // By index: a foreach over the read-only list would box its enumerator every drawn frame.
+            var components = e.Object.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is Graphic g && g.Enabled && g.State != LifeState.Destroyed) _drawList.Add(new UIDrawItem(g, e.Rect, e.Scale));
+        }
         return _drawList;
     }
 
@@ -130,8 +137,10 @@ public sealed class ScreenUI
     private void Collect(List<UIElement> into)
     {
         into.Clear();
-        foreach (var canvas in Canvases)
+        var canvases = Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             float scale = canvas.ScaleFactor;
             Walk(canvas.GameObject, FullRect(canvas), canvas, scale, into, isRoot: true);
         }

@@ -8,8 +8,11 @@ public readonly record struct UIElement(GameObject Object, ScreenRect Rect, floa
     {
         get
         {
-            foreach (var c in Object.Components)
+            // By index: a foreach over the read-only list would box its enumerator on every hit test.
+            var components = Object.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 if (c.State == LifeState.Destroyed || !c.Enabled) continue;
                 if (c is Graphic { RaycastTarget: true } || c is IPointerHandler) return true;
             }

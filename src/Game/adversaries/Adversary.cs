@@ -100,7 +100,7 @@ public abstract class Adversary : Component
     protected void FindCommon(string killCameraName)
     {
         footstepAudio = GetComponent<AudioSource>();
-        playerObject = GameObject.Find("FPSController");
+        playerObject = PlayerBody.Find();
         killCamera = GameObject.Find(killCameraName);
         agent = GetComponent<NavMeshAgent>();
         _animator = GetComponent<Animator>();
@@ -285,10 +285,12 @@ public abstract class Adversary : Component
 
     /// <summary>
     /// Standing still in the walk state plays <paramref name="idle"/>; after six seconds of it
-    /// <paramref name="onStuck"/> picks a new goal. Remembers this frame's position in <paramref name="positionOld"/>.
+    /// it answers true, once, and the caller picks a new goal. Remembers this frame's position in
+    /// <paramref name="positionOld"/>. An answer rather than a callback: a delegate made every frame would allocate.
     /// </summary>
-    protected void StuckTest(ref Vector3 positionOld, string idle, Action onStuck)
+    protected bool StuckTest(ref Vector3 positionOld, string idle)
     {
+        bool stuck = false;
         if (Vector3.Distance(positionOld, Transform.Position) < StillPerFrame && state == Walk)
         {
             SetAnimation(idle);
@@ -296,7 +298,7 @@ public abstract class Adversary : Component
             if (stuckTimer > StuckSeconds)
             {
                 stuckTimer = 0;
-                onStuck();
+                stuck = true;
             }
         }
         else
@@ -304,6 +306,7 @@ public abstract class Adversary : Component
             stuckTimer = 0;
         }
         positionOld = Transform.Position;
+        return stuck;
     }
 
     private static bool IsBullet(Collider other) => other.GameObject.CompareTag("bullet");

@@ -137,7 +137,7 @@ public sealed class DogGrandpa : Adversary
                 break;
         }
 
-        StuckTest(ref PositionOld, "isIdle", PickPatrolGoal);
+        if (StuckTest(ref PositionOld, "isIdle")) PickPatrolGoal();
         MeatCheck();
     }
 

@@ -107,7 +107,7 @@ public sealed class HumanMa : Adversary
                 break;
         }
 
-        StuckTest(ref PositionOld, "idle", PickPatrolGoal);
+        if (StuckTest(ref PositionOld, "idle")) PickPatrolGoal();
     }
 
     private void AttackStep()

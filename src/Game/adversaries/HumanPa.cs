@@ -122,7 +122,7 @@ public sealed class HumanPa : Adversary
                 break;
         }
 
-        StuckTest(ref PositionOld, "idle", () => PositionGo = homePoint);
+        if (StuckTest(ref PositionOld, "idle")) PositionGo = homePoint;
     }
 
     private void AttackStep()

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Rendering;
 
 namespace Game;
 
@@ -8,8 +7,7 @@ public abstract class InvisibleTrigger : Component
 {
     protected override void Start()
     {
-        var renderer = GetComponent<MeshRenderer>();
-        if (renderer != null) renderer.Enabled = false;
+        Scenery.HideMesh(GameObject);
     }
 
     protected static bool IsPlayer(Collider other) => other.GameObject.CompareTag("Player");

@@ -18,6 +18,7 @@ public abstract class ChInfoModel : Component
     public const float TurnDegreesPerSecond = 40f;
 
     private readonly Dictionary<string, bool> _flags = new(StringComparer.Ordinal);
+    private Animator? _animator;
 
     public AudioSource? footstepAudio;
     public GameObject? killCamera;
@@ -40,7 +41,14 @@ public abstract class ChInfoModel : Component
 
     public bool GetFlag(string name) => _flags.TryGetValue(name, out bool on) && on;
 
-    private Animator? _animator;
+    protected override void Awake() => _animator = GetComponent<Animator>();
+
+    // Also when the scene loads with the model shown: forgetting the flag makes it set anew.
+    protected override void OnEnable()
+    {
+        currentAnimation = "";
+        SetAnimation(WalkFlag);
+    }
 
     protected override void Start()
     {
@@ -49,15 +57,6 @@ public abstract class ChInfoModel : Component
         SetAnimation(WalkFlag);
         killCamera?.SetActive(false);
         if (footstepAudio != null) footstepAudio.Volume = 0f;
-    }
-
-    protected override void Awake() => _animator = GetComponent<Animator>();
-
-    // Also when the scene loads with the model shown: forgetting the flag makes it set anew.
-    protected override void OnEnable()
-    {
-        currentAnimation = "";
-        SetAnimation(WalkFlag);
     }
 
     protected override void Update()

@@ -25,6 +25,9 @@ public sealed class FPS : Component
     public float refreshTimer = RefreshSeconds;
 
     private Label? _label;
+    // The figures the label shows, so the text is formatted again only when one changes.
+    private float _shownMin = float.NaN;
+    private float _shownMax = float.NaN;
 
     /// <summary>Size and colour of the overlay's text.</summary>
     public sealed class TextStyle
@@ -66,7 +69,12 @@ public sealed class FPS : Component
             maxFps = MathF.Max(maxFps, fps);
         }
         if (_label == null) return;
-        _label.Text = string.Create(CultureInfo.InvariantCulture, $"FPS Min:{minFps} Max:{maxFps}");
+        if (minFps != _shownMin || maxFps != _shownMax)
+        {
+            _shownMin = minFps;
+            _shownMax = maxFps;
+            _label.Text = string.Create(CultureInfo.InvariantCulture, $"FPS Min:{minFps} Max:{maxFps}");
+        }
         _label.Color = labelStyle.TextColor;
     }
 }

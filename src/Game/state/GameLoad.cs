@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
@@ -160,6 +159,6 @@ public sealed class GameLoad : Component
     {
         var dog = GameObject.Find("DogGrandPa");
         if (dog == null) return;
-        Resources.Spawn("sound/soundDogVoice", dog.Transform.Position, Quaternion.Identity);
+        Scenery.SoundAt("sound/soundDogVoice", dog.Transform.Position);
     }
 }

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Rendering;
 
 namespace Game;
 
@@ -8,7 +7,6 @@ public sealed class NoRender : Component
 {
     protected override void Start()
     {
-        var meshRenderer = GetComponent<MeshRenderer>();
-        if (meshRenderer != null) meshRenderer.Enabled = false;
+        Scenery.HideMesh(GameObject);
     }
 }

@@ -24,7 +24,7 @@ public abstract class Clickable : Component
 
     protected override void Start() => FindPlayer();
 
-    protected void FindPlayer() => playerObject = GameObject.Find("FPSController");
+    protected void FindPlayer() => playerObject = PlayerBody.Find();
 
     /// <summary>Straight-line distance from the player to this object; infinite without a player.</summary>
     protected float DistanceToPlayer =>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 
 namespace Game;
 
@@ -27,7 +26,7 @@ public sealed class CODE : Clickable
         restX = Transform.Position.X;
         redLight = GameObject.Find("CodeColorRed");
         greenLight = GameObject.Find("CodeColorGreen");
-        SetLamp(greenLight, false);
+        Scenery.ShowMesh(greenLight, false);
     }
 
     protected override void OnPointerPress()
@@ -59,24 +58,18 @@ public sealed class CODE : Clickable
             if (VariblesGlobal.CODEnumberGenerate == typed)
             {
                 solved = true;
-                SetLamp(redLight, false);
-                SetLamp(greenLight, true);
+                Scenery.ShowMesh(redLight, false);
+                Scenery.ShowMesh(greenLight, true);
                 VariblesGlobal.CODEnumberGenerateOpen = "OPEN";
-                Resources.Spawn("Sound/openCode", Transform.Position, Quaternion.Identity);
+                Scenery.SoundAt("Sound/openCode", Transform.Position);
             }
         }
-        Resources.Spawn("Sound/soundBeep", Transform.Position, Quaternion.Identity);
+        Scenery.SoundAt("Sound/soundBeep", Transform.Position);
     }
 
     private void MoveKeyTo(float x)
     {
         var p = Transform.Position;
         Transform.Position = new Vector3(x, p.Y, p.Z);
-    }
-
-    private static void SetLamp(GameObject? lamp, bool on)
-    {
-        var renderer = lamp?.GetComponent<MeshRenderer>();
-        if (renderer != null) renderer.Enabled = on;
     }
 }

@@ -9,45 +9,38 @@ namespace Game;
 /// </summary>
 public class Door : HingedDoor
 {
-    public GameObject? playerObject;
     public bool Lock;
     public string LockNameKey = "";
-    public bool Open;
-    public float Angle;
     public float closedYaw;
-    public float pressTime;
 
     /// <summary>"door" plays "Sound/SoundDoor2" at the door; anything else "Sound/doorOpen".</summary>
     public string typeGO = "";
 
-    protected override void Start()
-    {
-        playerObject = GameObject.Find("FPSController");
-        closedYaw = Transform.EulerAngles.Y;
-    }
+    protected override void RememberClosedPose() => closedYaw = Transform.EulerAngles.Y;
 
     protected override void OnPointerPress()
     {
         if (Lock)
         {
+            // The wrong item is told off from any distance; the right one unlocks only within reach.
             if (LockNameKey != VariblesGlobal.SelectObject)
             {
                 Sound("Sound/doorClose");
                 return;
             }
-            if (DistanceTo(playerObject) <= Reach)
+            if (PlayerWithinRange)
             {
-                pressTime = Time.Now;
+                RecordPress();
                 Lock = false;
             }
             return;
         }
-        if (DistanceTo(playerObject) <= Reach) pressTime = Time.Now;
+        if (PlayerWithinRange) RecordPress();
     }
 
     protected override void OnPointerRelease()
     {
-        if (QuickSince(pressTime) && DistanceTo(playerObject) <= Reach) ToggleDoor();
+        if (TappedWithinRange) ToggleDoor();
     }
 
     protected override void OnCollisionEnter(Collision collision) => PushedBy(collision.GameObject);

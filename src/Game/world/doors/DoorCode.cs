@@ -5,28 +5,21 @@ namespace Game;
 /// <summary>The door behind the keypad: a quick tap within reach turns it, once the code has been typed.</summary>
 public sealed class DoorCode : HingedDoor
 {
-    public GameObject? playerObject;
+    /// <summary>Set by the scenes; the typed code is the only gate.</summary>
     public bool Lock;
     public string LockNameKey = "";
-    public bool Open;
-    public float Angle;
     public float closedYaw;
-    public float pressTime;
 
-    protected override void Start()
-    {
-        playerObject = GameObject.Find("FPSController");
-        closedYaw = Transform.EulerAngles.Y;
-    }
+    protected override void RememberClosedPose() => closedYaw = Transform.EulerAngles.Y;
 
     protected override void OnPointerPress()
     {
-        if (DistanceTo(playerObject) <= Reach) pressTime = Time.Now;
+        if (PlayerWithinRange) RecordPress();
     }
 
     protected override void OnPointerRelease()
     {
-        if (QuickSince(pressTime) && DistanceTo(playerObject) <= Reach) ToggleDoor();
+        if (TappedWithinRange) ToggleDoor();
     }
 
     private void ToggleDoor()

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game;
 
 /// <summary>
@@ -22,6 +20,6 @@ public sealed class DoorGame2 : Door
             Sound("Sound/doorClose");
             return;
         }
-        if (DistanceTo(playerObject) <= Reach) pressTime = Time.Now;
+        if (PlayerWithinRange) RecordPress();
     }
 }

@@ -10,34 +10,27 @@ public sealed class DoorReshetka : HingedDoor
     /// <summary>How far the opened grate drops, in world units.</summary>
     private const float Drop = 0.62f;
 
-    public GameObject? playerObject;
-    public bool Open;
-    public float Angle;
     public float closedPitch;
-    public float pressTime;
 
-    protected override void Start()
-    {
-        playerObject = GameObject.Find("FPSController");
-        closedPitch = Transform.EulerAngles.X;
-    }
+    protected override void RememberClosedPose() => closedPitch = Transform.EulerAngles.X;
 
     protected override void OnPointerPress()
     {
-        if (DistanceTo(playerObject) > Reach) return;
-        if (VariblesGlobal.SelectObject == "Crowbar") pressTime = Time.Now;
+        if (!PlayerWithinRange) return;
+        if (VariblesGlobal.SelectObject == "Crowbar") RecordPress();
         else InfoBox.Show(VariblesGlobalText.Text20);
     }
 
     protected override void OnPointerRelease()
     {
-        if (QuickSince(pressTime) && VariblesGlobal.SelectObject == "Crowbar" && DistanceTo(playerObject) <= Reach) ToggleDoor();
+        if (TappedWithinRange && VariblesGlobal.SelectObject == "Crowbar") ToggleDoor();
     }
 
     private void ToggleDoor()
     {
         bool wasOpen = Open;
         Open = !wasOpen;
+        // Opening only: with its collider gone the grate takes no further presses.
         if (!wasOpen)
         {
             SetPitch(closedPitch + Angle);

@@ -9,29 +9,22 @@ public sealed class DoorSafe : HingedDoor
     /// <summary>Sideways slide of the opened door, in world units along X.</summary>
     private const float Slide = 1.34f;
 
-    public GameObject? playerObject;
+    /// <summary>Set by the scenes; the screwdriver alone opens the safe.</summary>
     public bool Lock;
-    public bool Open;
-    public float Angle;
     public float closedYaw;
-    public float pressTime;
 
-    protected override void Start()
-    {
-        playerObject = GameObject.Find("FPSController");
-        closedYaw = Transform.EulerAngles.Y;
-    }
+    protected override void RememberClosedPose() => closedYaw = Transform.EulerAngles.Y;
 
     protected override void OnPointerPress()
     {
-        if (DistanceTo(playerObject) > Reach) return;
-        if (VariblesGlobal.SelectObject == "Screwdriver") pressTime = Time.Now;
+        if (!PlayerWithinRange) return;
+        if (VariblesGlobal.SelectObject == "Screwdriver") RecordPress();
         else InfoBox.Show(VariblesGlobalText.Text12);
     }
 
     protected override void OnPointerRelease()
     {
-        if (QuickSince(pressTime) && DistanceTo(playerObject) <= Reach) ToggleDoor();
+        if (TappedWithinRange) ToggleDoor();
     }
 
     private void ToggleDoor()

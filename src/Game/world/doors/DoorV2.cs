@@ -5,28 +5,21 @@ namespace Game;
 /// <summary>A hatch or lid on a horizontal hinge; silent, blocked while locked, flipped by any adversary contact.</summary>
 public sealed class DoorV2 : HingedDoor
 {
-    public GameObject? playerObject;
+    /// <summary>Set by the scenes only: a locked hatch ignores the player, not adversaries.</summary>
     public bool Lock;
-    public bool Open;
-    public float Angle;
     public float closedPitch;
-    public float pressTime;
 
-    protected override void Start()
-    {
-        playerObject = GameObject.Find("FPSController");
-        closedPitch = Transform.EulerAngles.X;
-    }
+    protected override void RememberClosedPose() => closedPitch = Transform.EulerAngles.X;
 
     protected override void OnPointerPress()
     {
         Log.Info("Click");
-        if (DistanceTo(playerObject) <= Reach && !Lock) pressTime = Time.Now;
+        if (PlayerWithinRange && !Lock) RecordPress();
     }
 
     protected override void OnPointerRelease()
     {
-        if (QuickSince(pressTime) && !Lock && DistanceTo(playerObject) <= Reach) ToggleDoor();
+        if (TappedWithinRange && !Lock) ToggleDoor();
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -4,19 +4,32 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// What the doors share: a four-unit reach, the closed pose taken when the door starts, and the
-/// turn to closed-plus-<see cref="Angle"/> or back, set outright so any number of turns ends in
-/// one of the two poses.
+/// What the doors share: the tap rule with a four-unit reach, the closed pose taken when the door
+/// starts, and the turn to closed-plus-<see cref="Angle"/> or back, set outright so any number of
+/// turns ends in one of the two poses.
 /// </summary>
-public abstract class HingedDoor : Component
+public abstract class HingedDoor : Clickable
 {
+    /// <summary>The door is open.</summary>
+    public bool Open;
+
+    /// <summary>Degrees added to the closed pose while open; the sign sets the direction of swing.</summary>
+    public float Angle;
+
     /// <summary>Reach in world units between the player and the door.</summary>
-    protected const float Reach = 4f;
+    protected override float Range => 4f;
 
-    protected float DistanceTo(GameObject? player) =>
-        player == null || player.IsDestroyed ? float.PositiveInfinity : Vector3.Distance(player.Transform.Position, Transform.Position);
+    protected override void Start()
+    {
+        FindPlayer();
+        RememberClosedPose();
+    }
 
-    protected static bool QuickSince(float pressTime) => Time.Now - pressTime <= Clickable.TapSeconds;
+    /// <summary>Takes the pose the door starts in as its closed pose.</summary>
+    protected abstract void RememberClosedPose();
+
+    /// <summary>The release that turns a door: a tap, with the player still within reach.</summary>
+    protected bool TappedWithinRange => WithinTapTime && PlayerWithinRange;
 
     /// <summary>Sets the yaw outright, keeping pitch and roll.</summary>
     protected void SetYaw(float yaw)
@@ -36,7 +49,7 @@ public abstract class HingedDoor : Component
     protected static void Sound(string path) => Resources.Spawn(path);
 
     /// <summary>Makes a sound resource at this door, unrotated.</summary>
-    protected void SoundHere(string path) => Resources.Spawn(path, Transform.Position, Quaternion.Identity);
+    protected void SoundHere(string path) => Scenery.SoundAt(path, Transform.Position);
 
     protected static bool IsAdversary(GameObject other) => other.CompareTag("Bot");
 }

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Rendering;
 
 namespace Game;
 
@@ -10,9 +9,8 @@ public sealed class Game2FinishMost : Component
 
     protected override void Start()
     {
-        playerObject = GameObject.Find("FPSController");
-        var renderer = GetComponent<MeshRenderer>();
-        if (renderer != null) renderer.Enabled = false;
+        playerObject = PlayerBody.Find();
+        Scenery.HideMesh(GameObject);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -34,12 +34,12 @@ public sealed class CameraFinish : Component
         if (crashTimer < 0f && secondFlag == 0)
         {
             secondFlag = 1;
-            Resources.Spawn("Sound/SoundBoxCrash", Transform.Position, Quaternion.Identity);
+            Scenery.SoundAt("Sound/SoundBoxCrash", Transform.Position);
         }
         if (crashTimer < -0.5f && thirdFlag == 0)
         {
             thirdFlag = 1;
-            Resources.Spawn("Sound/SoundBoxCrash2", Transform.Position, Quaternion.Identity);
+            Scenery.SoundAt("Sound/SoundBoxCrash2", Transform.Position);
         }
         if (turnDelay > 0f) return;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Audio;
-using Engine.Rendering;
 
 namespace Game;
 
@@ -21,8 +20,7 @@ public sealed class trigger : Component
     protected override void Start()
     {
         carSound = GameObject.Find("BMWX54")?.GetComponent<AudioSource>();
-        var meshRenderer = GetComponent<MeshRenderer>();
-        if (meshRenderer != null) meshRenderer.Enabled = false;
+        Scenery.HideMesh(GameObject);
         // The labels are found while their panels still show: a lookup by name finds active objects only.
         UiQuery.SetLabel("FinishText", VariblesGlobalText.Text29);
         UiQuery.SetLabel("TextRate", VariblesGlobalText.Text30);

@@ -25,7 +25,7 @@ public sealed class CameraLadderDefaultPos : Component
     protected override void Start()
     {
         ladderTop = GameObject.Find("tp_ladder");
-        playerObject = GameObject.Find("FPSController");
+        playerObject = PlayerBody.Find();
         posY = Transform.Position.Y;
     }
 

@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Rendering;
 
 namespace Game;
 
@@ -8,8 +7,7 @@ public abstract class HelpZone : Component
 {
     protected override void Start()
     {
-        var renderer = GetComponent<MeshRenderer>();
-        if (renderer != null) renderer.Enabled = false;
+        Scenery.HideMesh(GameObject);
     }
 
     protected override void OnTriggerEnter(Collider other)

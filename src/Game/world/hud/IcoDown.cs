@@ -22,7 +22,7 @@ public sealed class IcoDown : Component
 
     protected override void Start()
     {
-        playerObject = GameObject.Find("FPSController");
+        playerObject = PlayerBody.Find();
         impulseObject = GameObject.Find("FPSimpulse");
         VariblesGlobal.PositionUP = standing;
         upIcon = GameObject.Find("IcoUp");

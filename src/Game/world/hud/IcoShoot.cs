@@ -32,7 +32,7 @@ public sealed class IcoShoot : Component
             var body = bullet?.GetComponent<PhysicsBody>();
             var aim = aimObject?.Transform.Forward ?? Transform.Forward;
             body?.AddForce(aim * ShotForce);
-            Resources.Spawn("Sound/electricsound", Transform.Position, Quaternion.Identity);
+            Scenery.SoundAt("Sound/electricsound", Transform.Position);
             return;
         }
         if (GameObject.Find("infobox") == null) InfoBox.Show(VariblesGlobalText.Text1);

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Game;
 
 /// <summary>An item that a tap counts into the player's stock: it acts once and removes itself.</summary>

@@ -66,25 +66,6 @@ public sealed class PlayerMotor : Component
         if (viewCamera != null) lookComponent.Init(Transform, viewCamera.Transform);
     }
 
-    protected override void Update()
-    {
-        runSpeed = VariblesGlobal.PositionUP ? 4f + VariblesGlobal.EnergySpeed : 2f + 0.5f * VariblesGlobal.EnergySpeed;
-        if (viewCamera != null) lookComponent.LookRotation(Transform, viewCamera.Transform);
-        jumpRequest = JumpAxis;
-
-        bool grounded = characterBody?.IsGrounded ?? false;
-        if (!wasGrounded && grounded)
-        {
-            landingDip.Start();
-            if (landSound != null) ownAudio?.PlayOneShot(landSound);
-            nextStepAt = stepProgress + 0.5f;
-            moveVelocity.Y = 0;
-            inJump = false;
-        }
-        if (!grounded && !inJump && wasGrounded) moveVelocity.Y = 0;
-        wasGrounded = grounded;
-    }
-
     protected override void FixedUpdate()
     {
         if (characterBody == null || !characterBody.Enabled) return;
@@ -148,6 +129,25 @@ public sealed class PlayerMotor : Component
             }
         }
         lookComponent.UpdatePointerLock();
+    }
+
+    protected override void Update()
+    {
+        runSpeed = VariblesGlobal.PositionUP ? 4f + VariblesGlobal.EnergySpeed : 2f + 0.5f * VariblesGlobal.EnergySpeed;
+        if (viewCamera != null) lookComponent.LookRotation(Transform, viewCamera.Transform);
+        jumpRequest = JumpAxis;
+
+        bool grounded = characterBody?.IsGrounded ?? false;
+        if (!wasGrounded && grounded)
+        {
+            landingDip.Start();
+            if (landSound != null) ownAudio?.PlayOneShot(landSound);
+            nextStepAt = stepProgress + 0.5f;
+            moveVelocity.Y = 0;
+            inJump = false;
+        }
+        if (!grounded && !inJump && wasGrounded) moveVelocity.Y = 0;
+        wasGrounded = grounded;
     }
 
     /// <summary>Plays a footstep other than the last one, and makes it the last one.</summary>

@@ -1,0 +1,159 @@
+using System.Text;
+using Engine;
+using Engine.Data;
+using Engine.Hosting;
+using Xunit;
+
+namespace Game.Tests.Hostile;
+
+/// <summary>
+/// Scene, prefab and build-order files with errors in them: each gives the loader's error with
+/// the file, the line and the word, never another exception, a hang or a crash of the process.
+/// </summary>
+public class BrokenDataFileTests
+{
+    /// <summary>Deeper than any real file and deep enough to overflow the stack of a reader that recurses per level.</summary>
+    private const int HostileDepth = 50_000;
+
+    /// <summary>Scene texts by case name (the names keep the test list readable; some texts run to megabytes).</summary>
+    private static readonly Dictionary<string, Func<string>> Scenes = new()
+    {
+        ["broken indent"] = () => "objects:\n  - name: A\n     tag: B\n",
+        ["unknown component"] = () => "objects:\n  - name: A\n    components:\n      - { type: NoSuchThing }\n",
+        ["missing referenced object"] = () => "objects:\n  - name: Stick\n    components:\n      - { type: Joystick, Handle: Nobody }\n",
+        ["button bound to a missing object"] = () => "objects:\n  - name: B\n    components:\n      - type: Button\n        OnClick: [{ target: Nobody, call: Button.ToString }]\n",
+        ["huge number"] = () => "objects:\n  - name: A\n    position: [1e39, 0, 0]\n",
+        ["huge whole number"] = () => "objects:\n  - name: C\n    components:\n      - { type: Canvas, SortOrder: 99999999999999999999 }\n",
+        ["broken prefab"] = () => "objects:\n  - name: A\n    prefab: props/broken\n",
+        ["missing prefab"] = () => "objects:\n  - name: A\n    prefab: props/missing\n",
+        ["deep object tree"] = () => "objects:\n  - name: A\n    children:\n" + NestedChildren(1_000, indent: 6),
+        ["deep list"] = () => "objects:\n  - name: A\n    position: " + new string('[', HostileDepth) + new string(']', HostileDepth) + "\n",
+        ["enormous file, error at the end"] = () => EnormousScene(objects: 20_000) + "  - name: Last\n    colour: red\n",
+    };
+
+    public static TheoryData<string, int, string> BrokenScenes => new()
+    {
+        // case, line named, words of the reason
+        { "broken indent", 3, "not valid YAML" },
+        { "unknown component", 4, "unknown component 'NoSuchThing'" },
+        { "missing referenced object", 4, "unknown reference 'Nobody'" },
+        { "button bound to a missing object", 5, "unknown reference 'Nobody'" },
+        { "huge number", 3, "'1e39' is not a number" },
+        { "huge whole number", 4, "is not a whole number" },
+        { "broken prefab", 3, "prefab 'props/broken' does not load: props/broken.yaml:2: unknown component 'NoSuchThing'" },
+        { "missing prefab", 3, "unknown prefab 'props/missing'" },
+        // Object N126, the 257th level of lists and mappings, starts on line 256.
+        { "deep object tree", 256, "nested deeper than 256 levels" },
+        { "deep list", 3, "nested deeper than 256 levels" },
+        { "enormous file, error at the end", 60_003, "unknown key 'colour'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenScenes))]
+    public void A_broken_scene_gives_the_loader_error_with_file_line_and_word(string @case, int line, string reason)
+    {
+        using var folder = new ResourceFolder(("scenes/broken.yaml", Scenes[@case]()), ("props/broken.yaml", "name: P\ncomponents: [{ type: NoSuchThing }]\n"));
+        var host = new HeadlessHost(GameAssembly.Assembly, resources: folder.Store());
+        var error = Assert.Throws<DataFileException>(() => host.LoadScene("broken"));
+        Assert.Equal(("scenes/broken.yaml", line), (error.File, error.Line));
+        Assert.Contains(reason, error.Reason, StringComparison.Ordinal);
+        Assert.StartsWith($"scenes/broken.yaml:{line}: ", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_prefab_spawned_during_play_is_logged_against_its_caller_and_the_frames_go_on()
+    {
+        using var folder = new ResourceFolder(
+            ("scenes/broken.yaml", "objects:\n  - name: Spawner\n    components: [{ type: SpawnOnStart, path: props/broken }]\n"),
+            ("props/broken.yaml", "name: P\n  components: []\n"));
+        var host = new HeadlessHost(GameAssembly.Assembly, resources: folder.Store());
+        var lines = new List<string>();
+        using (Log.Attach((level, line) => { if (level == LogLevel.Error) lines.Add(line); }))
+        {
+            host.LoadScene("broken");
+            host.Step(3);
+        }
+        Assert.Equal(1, host.World.ExceptionCount);
+        Assert.Contains(lines, l => l.Contains("SpawnOnStart.Start", StringComparison.Ordinal) && l.Contains("props/broken.yaml:2: not valid YAML", StringComparison.Ordinal));
+        Assert.Equal(3, host.World.Clock.FrameCount);
+    }
+
+    public static TheoryData<string, int, string> BrokenBuildOrders => new()
+    {
+        { "- splash\n- \"main\n", 2, "not valid YAML" },
+        { "- splash\n- nowhere\n", 2, "unknown scene 'nowhere'" },
+        { "splash: main\n", 1, "the build order is a list of scene names" },
+        { "[[[[ fifty thousand deep ]]]]", 1, "nested deeper than 256 levels" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenBuildOrders))]
+    public void A_broken_build_order_gives_the_loader_error(string order, int line, string reason)
+    {
+        if (order.StartsWith("[[[[", StringComparison.Ordinal)) order = new string('[', HostileDepth) + new string(']', HostileDepth) + "\n";
+        using var folder = new ResourceFolder(("scenes/build-order.yaml", order), ("scenes/splash.yaml", "objects: []\n"));
+        var error = Assert.Throws<DataFileException>(folder.Store);
+        Assert.Equal((ResourceStore.BuildOrderFile, line), (error.File, error.Line));
+        Assert.Contains(reason, error.Reason, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_enormous_valid_scene_loads_whole()
+    {
+        using var folder = new ResourceFolder(("scenes/big.yaml", EnormousScene(objects: 20_000)));
+        var host = new HeadlessHost(GameAssembly.Assembly, resources: folder.Store());
+        host.LoadScene("big");
+        Assert.Equal(20_000, host.World.Objects.Count);
+        Assert.NotNull(host.Find("Crate19999"));
+    }
+
+    // A chain of objects, each the only child of the one before, written out as block YAML.
+    private static string NestedChildren(int depth, int indent)
+    {
+        var text = new StringBuilder();
+        for (int i = 0; i < depth; i++)
+        {
+            string pad = new(' ', indent + i * 4);
+            text.Append(pad).Append("- name: N").Append(i).Append('\n');
+            text.Append(pad).Append("  children:\n");
+        }
+        return text.ToString();
+    }
+
+    // Three lines per object, so an error after them sits on line 3 × objects + 2 (+1 for its second line).
+    private static string EnormousScene(int objects)
+    {
+        var text = new StringBuilder("objects:\n");
+        for (int i = 0; i < objects; i++)
+            text.Append("  - name: Crate").Append(i).Append('\n')
+                .Append("    position: [").Append(i % 100).Append(", 0, ").Append(i / 100).Append("]\n")
+                .Append("    scale: 0.5\n");
+        return text.ToString();
+    }
+
+    /// <summary>A throwaway resource folder with the given files; the store is made on request, so a broken index can be asserted on.</summary>
+    private sealed class ResourceFolder : IDisposable
+    {
+        private readonly string _root = Path.Combine(Path.GetTempPath(), "hostile-data-" + Guid.NewGuid().ToString("N"));
+
+        public ResourceFolder(params (string Path, string Text)[] files)
+        {
+            if (!files.Any(f => f.Path == ResourceStore.BuildOrderFile)) Write(ResourceStore.BuildOrderFile, "[]\n");
+            foreach (var (path, text) in files) Write(path, text);
+        }
+
+        public ResourceStore Store() => new(_root, GameAssembly.Assembly, typeof(SpawnOnStart).Assembly);
+
+        private void Write(string path, string text)
+        {
+            var full = Path.Combine(_root, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+        }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+        }
+    }
+}
