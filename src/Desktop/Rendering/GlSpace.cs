@@ -19,7 +19,10 @@ internal static class GlSpace
     public static Vector3 Direction(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
     /// <summary>An engine world matrix (row vectors, System.Numerics) as raylib's model matrix.</summary>
-    public static Matrix4x4 Model(in Matrix4x4 engineWorld) => Matrix4x4.Transpose(Mirror * engineWorld * Mirror);
+    public static Matrix4x4 Model(in Matrix4x4 engineWorld) => Matrix4x4.Transpose(GlWorld(engineWorld));
+
+    /// <summary>An engine world matrix as a matrix of OpenGL's world, still in System.Numerics' row-vector layout.</summary>
+    public static Matrix4x4 GlWorld(in Matrix4x4 engineWorld) => Mirror * engineWorld * Mirror;
 
     /// <summary>The engine world matrix of a transform: scale, then rotation, then translation.</summary>
     public static Matrix4x4 EngineWorld(Transform t) =>
