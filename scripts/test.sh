@@ -25,5 +25,9 @@ if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then
   # The build or a test host failed without a test result: count it as a failure.
   failed=1
 fi
+# The window tests keep their screenshots of the chapters for a look (CI keeps the folder).
+for shot in screenshots/ci/*.png; do
+  [ -e "$shot" ] && echo "screenshot: $(pwd)/$shot"
+done
 echo "$passed passed, $failed failed"
 [ "$status" -eq 0 ] && [ "$failed" -eq 0 ]

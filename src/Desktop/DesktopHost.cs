@@ -59,7 +59,7 @@ internal sealed class DesktopHost
                 Draw();
             }
             Log.Info($"Desktop: quit after {_frame} frames");
-            _bench?.Report(_renderer!.DrawnMeshes, _renderer.LightsPerMesh);
+            _bench?.Report();
             return 0;
         }
         finally
@@ -165,7 +165,8 @@ internal sealed class DesktopHost
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
         _input!.Poll();
-        world.Frame(Raylib.GetFrameTime());
+        world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
+        _bench?.Updated();
         ApplyVSync(world.Facts.VSyncOff);
         if (_audio != null)
         {
@@ -188,7 +189,7 @@ internal sealed class DesktopHost
         }
         Raylib.EndDrawing();
         if (_input.ScreenshotRequested) ScreenshotWriter.RemoveRaylibCopy(started.AddSeconds(-1));
-        _bench?.EndFrame(renderer.PlainMeshes);
+        _bench?.EndFrame(renderer);
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
@@ -223,39 +224,55 @@ internal sealed class DesktopHost
     /// <summary>Frame times of the benchmark run, kept apart for the two ways of drawing meshes.</summary>
     private sealed class Bench
     {
-        private readonly List<double> _lit = new();
-        private readonly List<double> _plain = new();
-        private long _start;
+        private readonly Mode _lit = new(), _plain = new();
+        private long _start, _updated;
 
         public void BeginFrame() => _start = Stopwatch.GetTimestamp();
+
+        public void Updated() => _updated = Stopwatch.GetTimestamp();
 
         // The first block warms up; then blocks alternate: scene shader, plain calls, ...
         public bool PlainThisFrame(int frame) => (frame - 1) / BenchBlockFrames % 2 != 0;
 
-        public void EndFrame(bool plain)
+        public void EndFrame(FrameRenderer renderer)
         {
-            double ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
-            (plain ? _plain : _lit).Add(ms);
+            var mode = renderer.PlainMeshes ? _plain : _lit;
+            mode.Frames.Add(Stopwatch.GetElapsedTime(_start).TotalMilliseconds);
+            mode.Updates.Add(Stopwatch.GetElapsedTime(_start, _updated).TotalMilliseconds);
+            mode.Draws = renderer.DrawnMeshes;
+            mode.LightsPerMesh = renderer.PlainMeshes ? 0f : renderer.LightsPerMesh;
+            mode.Merged = renderer.PlainMeshes ? 0 : renderer.Merged.Renderers;
         }
 
-        public void Report(int meshes, float lightsPerMesh)
+        public void Report()
         {
-            // Leave out the first block of each (shaders compiling, caches filling).
-            Line("lit", _lit.Skip(BenchBlockFrames).ToList(), meshes, lightsPerMesh);
-            Line("plain", _plain.Skip(BenchBlockFrames).ToList(), meshes, 0f);
+            Line("lit", _lit);
+            Line("plain", _plain);
         }
 
-        private static void Line(string name, List<double> times, int meshes, float lightsPerMesh)
+        private static void Line(string name, Mode mode)
         {
+            // Leave out the first block of each (shaders compiling, caches filling, batches merging).
+            var times = mode.Frames.Skip(BenchBlockFrames).ToList();
             if (times.Count == 0)
             {
                 Console.WriteLine($"bench: {name} frames=0");
                 return;
             }
+            double update = mode.Updates.Skip(BenchBlockFrames).Average();
             times.Sort();
             double mean = times.Average(), median = times[times.Count / 2];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: {name} frames={times.Count} meshes={meshes} mean_ms={mean:0.000} median_ms={median:0.000} fps={1000.0 / mean:0.0} lights_per_mesh={lightsPerMesh:0.00}"));
+                $"bench: {name} frames={times.Count} meshes={mode.Draws} mean_ms={mean:0.000} median_ms={median:0.000} fps={1000.0 / mean:0.0} lights_per_mesh={mode.LightsPerMesh:0.00} update_ms={update:0.000} merged={mode.Merged}"));
+        }
+
+        /// <summary>One way of drawing: its frame times, the game's share of them, and what its last frame drew.</summary>
+        private sealed class Mode
+        {
+            public readonly List<double> Frames = new();
+            public readonly List<double> Updates = new();
+            public int Draws, Merged;
+            public float LightsPerMesh;
         }
     }
 }

@@ -14,11 +14,17 @@ public sealed class ProgramOptions
           --screenshot PATH       where that screenshot goes (default screenshots/frame-N.png)
           --width W, --height H   window size in pixels (default 1280 by 720)
           --seed N                seed of the game's random numbers
+          --frame-seconds S       step the game S seconds a frame (0 < S <= 0.333) instead of
+                                  by the real frame time, so frame N shows the same moment
+                                  however fast the machine draws
           --bench-frames N        draw N frames alternating the scene shader with raylib's
                                   plain calls, print the cost of each, then quit
           --help                  this text
         Keys: F12 writes a screenshot to screenshots/.
         """;
+
+    /// <summary>Longest fixed frame time, seconds: the game clamps longer frames to it anyway.</summary>
+    public const float MaxFrameSeconds = 0.333f;
 
     public string? ResourcesFolder { get; private set; }
     public string? Scene { get; private set; }
@@ -28,6 +34,7 @@ public sealed class ProgramOptions
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public int? Seed { get; private set; }
+    public float? FrameSeconds { get; private set; }
     public int? BenchFrames { get; private set; }
     public bool Help { get; private set; }
 
@@ -68,6 +75,14 @@ public sealed class ProgramOptions
                 case "--width": if (!Count(arg, value, 160, out var w, ref error)) return false; options.Width = w; break;
                 case "--height": if (!Count(arg, value, 120, out var h, ref error)) return false; options.Height = h; break;
                 case "--bench-frames": if (!Count(arg, value, 2, out var b, ref error)) return false; options.BenchFrames = b; break;
+                case "--frame-seconds":
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f && dt <= MaxFrameSeconds))
+                    {
+                        error = $"--frame-seconds needs a number of seconds above 0 and at most {MaxFrameSeconds.ToString(CultureInfo.InvariantCulture)}, not '{value}'";
+                        return false;
+                    }
+                    options.FrameSeconds = dt;
+                    break;
                 case "--seed":
                     if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     {

@@ -8,11 +8,11 @@ public sealed class ProgramOptionsTests
     public void Options_are_read_with_their_values()
     {
         Assert.True(ProgramOptions.TryParse(
-            ["--resources", "fx", "--scene", "probe", "--frames", "30", "--screenshot-frame", "5", "--screenshot", "a/b.png", "--width", "800", "--height", "600", "--seed", "-3"],
+            ["--resources", "fx", "--scene", "probe", "--frames", "30", "--screenshot-frame", "5", "--screenshot", "a/b.png", "--width", "800", "--height", "600", "--seed", "-3", "--frame-seconds", "0.05"],
             out var o, out var error), error);
 
         Assert.Equal(("fx", "probe", 30, 5, "a/b.png"), (o.ResourcesFolder, o.Scene, o.Frames, o.ScreenshotFrame, o.ScreenshotFile));
-        Assert.Equal((800, 600, -3), (o.Width, o.Height, o.Seed));
+        Assert.Equal((800, 600, -3, 0.05f), (o.Width, o.Height, o.Seed, o.FrameSeconds));
     }
 
     [Fact]
@@ -22,6 +22,7 @@ public sealed class ProgramOptionsTests
 
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.Frames);
+        Assert.Null(o.FrameSeconds);
         Assert.Null(o.ScreenshotFile);
     }
 
@@ -36,6 +37,9 @@ public sealed class ProgramOptionsTests
     [InlineData("--scene needs a value", "--scene")]
     [InlineData("unexpected argument 'game'", "game")]
     [InlineData("--screenshot needs --screenshot-frame N to say which frame", "--screenshot", "x.png")]
+    [InlineData("--frame-seconds needs a number of seconds above 0 and at most 0.333, not '0'", "--frame-seconds", "0")]
+    [InlineData("--frame-seconds needs a number of seconds above 0 and at most 0.333, not '0.5'", "--frame-seconds", "0.5")]
+    [InlineData("--frame-seconds needs a number of seconds above 0 and at most 0.333, not 'fast'", "--frame-seconds", "fast")]
     [InlineData("--width needs a whole number of at least 160, not '10'", "--width", "10")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {

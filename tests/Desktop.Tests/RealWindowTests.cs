@@ -60,8 +60,10 @@ public sealed class RealWindowTests
         Assert.Equal((26, 51, 102), picture.At(30, 30));
         int yellow = picture.Count(20, 40, 400, 60, c => c.R > 200 && c.G > 170 && c.B < 90);
         Assert.True(yellow > 150, $"{yellow} yellow pixels where the label stands");
-        // The white sign standing in the world to the left of the box.
-        Assert.True(picture.Count(250, 305, 100, 50, c => c.R > 200 && c.G > 200 && c.B > 200) > 150, "no sign to the left of the box");
+        // The white sign standing in the world to the left of the box, on its own plane 5 m from the
+        // eye (2.2 m left is 274 pixels there); drawn nearer, it would sit farther left and larger.
+        Assert.True(picture.Count(326, 318, 80, 38, c => c.R > 200 && c.G > 200 && c.B > 200) > 150, "no sign to the left of the box");
+        Assert.True(picture.Count(240, 300, 80, 70, c => c.R > 200 && c.G > 200 && c.B > 200) < 20, "the sign is drawn off its plane");
         // The button's green, with its white caption.
         Assert.Equal((46, 139, 87), picture.At(QuitX - 90, QuitY + 30));
         Assert.True(picture.Count(QuitX - 60, QuitY - 20, 120, 40, c => c.R > 200 && c.G > 200 && c.B > 200) > 40, "no caption on the button");

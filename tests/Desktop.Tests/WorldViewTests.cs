@@ -48,6 +48,27 @@ public sealed class WorldViewTests
         Assert.True(m.GetDeterminant() > 0);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-1f, 90f)]
+    [InlineData(-0.99f, -135f)]
+    public void A_text_glyph_lands_on_its_object_plane_whatever_depth_raylib_gives_it(float batchDepth, float yaw)
+    {
+        BareWorld();
+        var caption = new GameObject("Caption");
+        caption.Transform.Position = new Vector3(2, 1.5f, 5.9f);
+        caption.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        const float metresPerPixel = 0.01f;
+
+        // A glyph corner 100 font pixels right of and 50 below the text's origin, at raylib's batch depth.
+        var m = Matrix4x4.Transpose(GlSpace.TextModel(caption.Transform, metresPerPixel));
+        var drawn = Vector3.Transform(new Vector3(100, 50, batchDepth), m);
+
+        // One metre to the object's right and half a metre down, on its own x-y plane.
+        var expected = GlSpace.Point(caption.Transform.TransformPoint(new Vector3(1f, -0.5f, 0f)));
+        Assert.True(Vector3.Distance(expected, drawn) < 1e-4f, $"{drawn} instead of {expected}");
+    }
+
     [Fact]
     public void A_yaw_of_90_degrees_turns_the_view_from_plus_z_toward_plus_x()
     {
@@ -69,7 +90,7 @@ public sealed class WorldViewTests
         var set = new VisibleSet();
         var meshes = MeshShapeRadii();
 
-        set.Collect(RenderRegistry.Of(host.World), camera, 16f / 9f, meshes);
+        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, 16f / 9f, meshes);
 
         Assert.Equal(["NearCrate", "RightCrate", "FarCrate"], set.Opaque.Select(i => i.Renderer.GameObject.Name));
         Assert.Equal(["Glass"], set.Transparent.Select(i => i.Renderer.GameObject.Name));
@@ -85,7 +106,7 @@ public sealed class WorldViewTests
         camera.Transform.EulerAngles = new Vector3(0, 180, 0);
         var set = new VisibleSet();
 
-        set.Collect(RenderRegistry.Of(host.World), camera, 16f / 9f, MeshShapeRadii());
+        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, 16f / 9f, MeshShapeRadii());
 
         Assert.Equal(["BehindCrate"], set.Opaque.Select(i => i.Renderer.GameObject.Name));
     }

@@ -24,6 +24,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldTextPass _worldText;
     private readonly UiRenderer _ui;
     private readonly AdOverlayRenderer _ads;
+    private readonly StaticBatches _batches;
     private readonly VisibleSet _visible = new();
     private readonly Func<MeshShape, float> _radiusOf;
 
@@ -33,6 +34,7 @@ internal sealed class FrameRenderer : IDisposable
         _meshes = new MeshLibrary();
         _surfaces = new SurfaceTextures();
         _shader = new LitShader();
+        _batches = new StaticBatches(_meshes);
         _lit = new LitMeshPass(_meshes, _surfaces, _shader);
         _plain = new PlainMeshPass(_surfaces);
         _pictures = new TextureCache();
@@ -47,8 +49,11 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Draw the meshes with raylib's plain calls instead of the scene shader (the benchmark's yardstick).</summary>
     public bool PlainMeshes { get; set; }
 
-    /// <summary>Meshes drawn in the last frame.</summary>
-    public int DrawnMeshes => _visible.Opaque.Count + _visible.Transparent.Count;
+    /// <summary>Draw calls of meshes in the last frame (a merged static mesh counts once).</summary>
+    public int DrawnMeshes => _visible.DrawCount;
+
+    /// <summary>Mesh renderers merged into static batches, and the merged meshes they make.</summary>
+    public (int Renderers, int Meshes) Merged => (_batches.Merged, _batches.Parts.Count);
 
     /// <summary>Lights per mesh in the last frame drawn with the scene shader.</summary>
     public float LightsPerMesh { get; private set; }
@@ -59,9 +64,12 @@ internal sealed class FrameRenderer : IDisposable
         var registry = RenderRegistry.Of(world);
         var camera = Camera.Drawn(world);
         Raylib.ClearBackground(camera == null ? Raylib_cs.Color.Black : ColorConvert.ToRaylib(camera.ClearColor.WithAlpha(1f)));
+        // The batches follow the world every frame, even while the plain benchmark pass draws.
+        _batches.Update(registry);
         if (camera != null)
         {
-            _visible.Collect(registry, camera, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
+            if (PlainMeshes) _visible.Collect(registry.Renderers, [], camera, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
+            else _visible.Collect(_batches.Loose, _batches.Parts, camera, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
             Rlgl.SetClipPlanes(camera.Near, camera.Far);
             Raylib.BeginMode3D(ToCamera3D(camera));
             {
@@ -104,6 +112,7 @@ internal sealed class FrameRenderer : IDisposable
         _pictures.Dispose();
         _plain.Dispose();
         _lit.Dispose();
+        _batches.Dispose();
         _shader.Dispose();
         _surfaces.Dispose();
         _meshes.Dispose();

@@ -19,7 +19,10 @@ internal static class GlSpace
     public static Vector3 Direction(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
     /// <summary>An engine world matrix (row vectors, System.Numerics) as raylib's model matrix.</summary>
-    public static Matrix4x4 Model(in Matrix4x4 engineWorld) => Matrix4x4.Transpose(Mirror * engineWorld * Mirror);
+    public static Matrix4x4 Model(in Matrix4x4 engineWorld) => Matrix4x4.Transpose(GlWorld(engineWorld));
+
+    /// <summary>An engine world matrix as a matrix of OpenGL's world, still in System.Numerics' row-vector layout.</summary>
+    public static Matrix4x4 GlWorld(in Matrix4x4 engineWorld) => Mirror * engineWorld * Mirror;
 
     /// <summary>The engine world matrix of a transform: scale, then rotation, then translation.</summary>
     public static Matrix4x4 EngineWorld(Transform t) =>
@@ -31,11 +34,13 @@ internal static class GlSpace
     /// <summary>
     /// Raylib's matrix for a 3D text: text space (x right, y down, in font pixels) onto the
     /// object's local x and y, scaled so one font pixel is <paramref name="metresPerPixel"/>,
-    /// then the object's world pose, then the mirror into OpenGL's world.
+    /// then the object's world pose, then the mirror into OpenGL's world. Raylib's 2D drawing
+    /// gives each glyph quad its own batch depth (starting at -1), which as a local z would float
+    /// the letters a metre off their wall; the text's z is flattened onto the object's plane.
     /// </summary>
     public static Matrix4x4 TextModel(Transform t, float metresPerPixel)
     {
-        var textToLocal = Matrix4x4.CreateScale(metresPerPixel, -metresPerPixel, 1f);
+        var textToLocal = Matrix4x4.CreateScale(metresPerPixel, -metresPerPixel, 0f);
         return Matrix4x4.Transpose(textToLocal * EngineWorld(t) * Mirror);
     }
 }

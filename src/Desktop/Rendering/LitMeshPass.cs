@@ -5,8 +5,8 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws the visible meshes with the scene shader: one material per surface picture (and one
-/// for plain colour), each mesh with its object's model matrix, its renderer's colour and the
-/// lights that reach it.
+/// for plain colour), the merged static meshes first, then each mesh drawn on its own with its
+/// object's model matrix and its renderer's colour, every one with the lights that reach it.
 /// </summary>
 internal sealed unsafe class LitMeshPass : IDisposable
 {
@@ -48,6 +48,8 @@ internal sealed unsafe class LitMeshPass : IDisposable
     public void Draw(VisibleSet visible)
     {
         // By index: a foreach over the read-only lists would box their enumerators every frame.
+        var merged = visible.Merged;
+        for (int i = 0; i < merged.Count; i++) DrawMerged(merged[i].Part);
         var opaque = visible.Opaque;
         for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
         var transparent = visible.Transparent;
@@ -63,6 +65,17 @@ internal sealed unsafe class LitMeshPass : IDisposable
         material.Shader = _shader.Use(directional, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count));
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(r.Color);
         Raylib.DrawMesh(_meshes[r.Mesh], material, item.Model);
+    }
+
+    // A merged mesh is already in the world and carries its colours: an identity matrix, a white tint.
+    private void DrawMerged(StaticBatches.Part part)
+    {
+        var (lights, directional) = LightPicker.PickFor(part.Centre, part.Radius, _frameLights, _chosen);
+        LightsDrawn += lights;
+        var material = MaterialFor(part.Texture);
+        material.Shader = _shader.Use(directional, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count), merged: true);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        Raylib.DrawMesh(part.Mesh, material, System.Numerics.Matrix4x4.Identity);
     }
 
     private Material MaterialFor(string texture)

@@ -21,8 +21,9 @@ internal sealed class LitShader : IDisposable
     /// <summary>Metres of surface one copy of a surface picture covers.</summary>
     public const float TileMetres = 2f;
 
-    private const string VertexSource = """
-        #version 330
+    // BAKED_UV: a merged static mesh, already in the world, whose picture coordinates were laid
+    // by the same formula when it was merged.
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -40,6 +41,11 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
+        #if BAKED_UV
+            fragTexCoord = vertexTexCoord;
+            fragPosition = vertexPosition;
+            fragNormal = vertexNormal;
+        #else
             // Lay the picture by metres of the object's own faces, so a long wall repeats it
             // instead of stretching it, and it stays put on a door that turns.
             vec3 scale = vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
@@ -50,6 +56,7 @@ internal sealed class LitShader : IDisposable
             fragTexCoord = uv / tileMetres;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -101,13 +108,13 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly Dictionary<(int Directional, int Local), Variant> _variants = new();
+    private readonly Dictionary<(int Directional, int Local, bool Baked), Variant> _variants = new();
     private Vector3 _viewPos, _ambient;
     private Vector4 _fog;
     private Vector2 _fogRange;
     private long _frame;
 
-    public LitShader() => Get(0, 0);
+    public LitShader() => Get(0, 0, baked: false);
 
     /// <summary>One light, in OpenGL's world space, as the shader takes it.</summary>
     public readonly record struct GlLight(Vector4 PosRange, Vector4 DirCone, Vector4 ColorEdge);
@@ -123,26 +130,28 @@ internal sealed class LitShader : IDisposable
     /// <summary>
     /// The shader for an object lit by the chosen lights (indices into the frame's lights, the
     /// first <paramref name="directional"/> of them directional), with those lights given to it;
-    /// nothing is sent when it already has them this frame.
+    /// nothing is sent when it already has them this frame. <paramref name="merged"/> asks for the
+    /// variant for merged static meshes, whose picture coordinates come with their vertices.
     /// </summary>
-    public Shader Use(int directional, ReadOnlySpan<int> chosen, ReadOnlySpan<GlLight> frameLights)
+    public Shader Use(int directional, ReadOnlySpan<int> chosen, ReadOnlySpan<GlLight> frameLights, bool merged = false)
     {
-        var variant = Get(directional, chosen.Length - directional);
+        var variant = Get(directional, chosen.Length - directional, merged);
         variant.SetLights(chosen, frameLights, _frame);
         return variant.Shader;
     }
 
-    private Variant Get(int directional, int local)
+    private Variant Get(int directional, int local, bool baked)
     {
-        if (_variants.TryGetValue((directional, local), out var v)) return v;
+        if (_variants.TryGetValue((directional, local, baked), out var v)) return v;
         int n = directional + local;
         string fragment = string.Create(CultureInfo.InvariantCulture,
             $"#version 330\n#define DIR_COUNT {directional}\n#define LOCAL_COUNT {local}\n#define ARRAY_SIZE {Math.Max(n, 1)}\n{FragmentBody}");
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+        string vertex = $"#version 330\n#define BAKED_UV {(baked ? 1 : 0)}\n{VertexBody}";
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile (see raylib's log above)");
         v = new Variant(shader);
         v.SetShared(_viewPos, _ambient, _fog, _fogRange);
-        _variants[(directional, local)] = v;
+        _variants[(directional, local, baked)] = v;
         return v;
     }
 
@@ -169,7 +178,9 @@ internal sealed class LitShader : IDisposable
             _posRange = Raylib.GetShaderLocation(shader, "lightPosRange");
             _dirCone = Raylib.GetShaderLocation(shader, "lightDirCone");
             _colorEdge = Raylib.GetShaderLocation(shader, "lightColorEdge");
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "tileMetres"), TileMetres, ShaderUniformDataType.Float);
+            // Merged meshes come with their picture coordinates: their variant has no tile size.
+            int tile = Raylib.GetShaderLocation(shader, "tileMetres");
+            if (tile >= 0) Raylib.SetShaderValue(shader, tile, TileMetres, ShaderUniformDataType.Float);
         }
 
         public Shader Shader { get; }

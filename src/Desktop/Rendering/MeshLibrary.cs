@@ -3,26 +3,32 @@ using Raylib_cs;
 
 namespace Desktop.Rendering;
 
-/// <summary>The primitive meshes on the graphics card, each built and uploaded once.</summary>
+/// <summary>The primitive meshes on the graphics card, each built and uploaded once, and kept in memory too.</summary>
 internal sealed unsafe class MeshLibrary : IDisposable
 {
     private readonly Mesh[] _meshes;
     private readonly float[] _radii;
+    private readonly MeshData[] _data;
 
     public MeshLibrary()
     {
         var shapes = Enum.GetValues<MeshShape>();
         _meshes = new Mesh[shapes.Length];
         _radii = new float[shapes.Length];
+        _data = new MeshData[shapes.Length];
         foreach (var shape in shapes)
         {
             var data = MeshBuilder.Build(shape);
+            _data[(int)shape] = data;
             _meshes[(int)shape] = Upload(data);
             _radii[(int)shape] = data.BoundingRadius;
         }
     }
 
     public Mesh this[MeshShape shape] => _meshes[(int)shape];
+
+    /// <summary>The unit mesh in memory, as it was uploaded (static batches copy it into place).</summary>
+    public MeshData DataOf(MeshShape shape) => _data[(int)shape];
 
     /// <summary>Radius of the sphere about the object's origin that holds the unit mesh.</summary>
     public float RadiusOf(MeshShape shape) => _radii[(int)shape];

@@ -36,12 +36,30 @@ public sealed class Picture
     }
 
     /// <summary>Distinct colours over the whole picture, sampled every few pixels.</summary>
-    public int DistinctColours(int step = 4)
+    public int DistinctColours(int step = 4) => DistinctColours(0, 0, Width, Height, step);
+
+    /// <summary>Distinct colours in a rectangle, sampled every few pixels.</summary>
+    public int DistinctColours(int x, int y, int width, int height, int step = 4)
     {
         var seen = new HashSet<(int, int, int)>();
-        for (int y = 0; y < Height; y += step)
-            for (int x = 0; x < Width; x += step)
-                seen.Add(At(x, y));
+        for (int j = y; j < y + height; j += step)
+            for (int i = x; i < x + width; i += step)
+                seen.Add(At(i, j));
         return seen.Count;
+    }
+
+    /// <summary>Mean brightness (the mean of red, green and blue, 0 to 255) in a rectangle, sampled every few pixels.</summary>
+    public double MeanBrightness(int x, int y, int width, int height, int step = 4)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int j = y; j < y + height; j += step)
+            for (int i = x; i < x + width; i += step)
+            {
+                var (r, g, b) = At(i, j);
+                sum += (r + g + b) / 3.0;
+                n++;
+            }
+        return n == 0 ? 0 : sum / n;
     }
 }

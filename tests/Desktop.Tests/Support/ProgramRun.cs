@@ -34,7 +34,13 @@ public sealed class ProgramRun : IDisposable
     public int ExitCode => _process.ExitCode;
 
     /// <summary>Starts the program on the test scene with the given extra arguments; DISPLAY null runs it with none.</summary>
-    public static ProgramRun Start(string? display, params string[] args)
+    public static ProgramRun Start(string? display, params string[] args) =>
+        Launch(display, ["--resources", Fixtures, "--scene", "probe", "--seed", "1", .. args]);
+
+    /// <summary>Starts the program on the game's own scenes and resources, with the given arguments.</summary>
+    public static ProgramRun StartGame(string display, params string[] args) => Launch(display, ["--seed", "1", .. args]);
+
+    private static ProgramRun Launch(string? display, string[] args)
     {
         string work = Path.Combine(Path.GetTempPath(), "farmhouse-window-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(work);
@@ -46,7 +52,6 @@ public sealed class ProgramRun : IDisposable
             WorkingDirectory = work,
         };
         info.ArgumentList.Add(ProgramFile);
-        foreach (var a in new[] { "--resources", Fixtures, "--scene", "probe", "--seed", "1" }) info.ArgumentList.Add(a);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment.Remove("DISPLAY");
         if (display != null) info.Environment["DISPLAY"] = display;

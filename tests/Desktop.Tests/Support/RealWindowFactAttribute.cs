@@ -9,11 +9,15 @@ namespace Desktop.Tests.Support;
 /// </summary>
 public sealed class RealWindowFactAttribute : FactAttribute
 {
-    public RealWindowFactAttribute(bool needsXdotool = false)
+    public RealWindowFactAttribute(bool needsXdotool = false) => Skip = SkipReason(needsXdotool);
+
+    /// <summary>Why a window test cannot run here, or null when it can (or must, in CI).</summary>
+    internal static string? SkipReason(bool needsXdotool)
     {
-        if (IsCi) return;
-        if (VirtualDisplay.Display == null) Skip = "No X server for window tests: " + VirtualDisplay.Reason;
-        else if (needsXdotool && !VirtualDisplay.HasXdotool) Skip = "xdotool is not installed (apt-get install xdotool)";
+        if (IsCi) return null;
+        if (VirtualDisplay.Display == null) return "No X server for window tests: " + VirtualDisplay.Reason;
+        if (needsXdotool && !VirtualDisplay.HasXdotool) return "xdotool is not installed (apt-get install xdotool)";
+        return null;
     }
 
     private static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
