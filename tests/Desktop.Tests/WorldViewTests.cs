@@ -187,9 +187,13 @@ public sealed class WorldViewTests
         var names = frame.Select(f => lights.First(l => l.Type == f.Type && l.Transform.Position == f.Position).GameObject.Name).ToList();
         var chosen = new int[LitShader.MaxLights];
 
-        var (count, directional) = LightPicker.PickFor(centre, radius, frame, chosen);
+        var (count, directional, spot) = LightPicker.PickFor(centre, radius, frame, chosen);
 
         Assert.Equal(1, directional);
+        Assert.Equal(expected.Contains("Torch") ? 1 : 0, spot);
+        // The shader takes them by kind: directional, point, then spot lights.
+        var kinds = chosen.Take(count).Select(i => frame[i].Type).ToList();
+        Assert.Equal(kinds.OrderBy(k => k switch { LightType.Directional => 0, LightType.Point => 1, _ => 2 }), kinds);
         Assert.Equal(expected.Order(), chosen.Take(count).Select(i => names[i]).Order());
     }
 

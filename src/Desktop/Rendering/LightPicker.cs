@@ -44,11 +44,12 @@ internal static class LightPicker
     }
 
     /// <summary>
-    /// Indices into the frame's lights of those that reach a sphere, directional ones first (at
-    /// most <see cref="LitShader.MaxDirectional"/>); returns how many were written and how many
-    /// of them are directional.
+    /// Indices into the frame's lights of those that reach a sphere: directional ones first (at
+    /// most <see cref="LitShader.MaxDirectional"/>), then point lights, then spot lights, as the
+    /// shader takes them; returns how many were written, how many of them are directional and
+    /// how many are spot lights. When more reach it than fit, the frame's order says which stay.
     /// </summary>
-    public static (int Count, int Directional) PickFor(Vector3 centre, float radius, List<FrameLight> frame, Span<int> into)
+    public static (int Count, int Directional, int Spot) PickFor(Vector3 centre, float radius, List<FrameLight> frame, Span<int> into)
     {
         int n = 0, directional = 0;
         for (int i = 0; i < frame.Count && n < into.Length; i++)
@@ -61,7 +62,20 @@ internal static class LightPicker
             else if (!Reaches(frame[i], centre, radius)) continue;
             into[n++] = i;
         }
-        return (n, directional);
+        // The frame's order puts the directional lights first; move the spot lights to the end,
+        // keeping the order of the rest.
+        int spot = 0;
+        for (int i = directional; i < n; i++)
+        {
+            if (frame[into[i]].Type == LightType.Spot) spot++;
+            else if (spot > 0)
+            {
+                int point = into[i];
+                for (int j = i; j > i - spot; j--) into[j] = into[j - 1];
+                into[i - spot] = point;
+            }
+        }
+        return (n, directional, spot);
     }
 
     public static bool Reaches(in FrameLight l, Vector3 centre, float radius)

@@ -59,10 +59,10 @@ internal sealed unsafe class LitMeshPass : IDisposable
     private void DrawItem(in VisibleSet.Item item)
     {
         var r = item.Renderer;
-        var (lights, directional) = LightPicker.PickFor(item.Centre, item.Radius, _frameLights, _chosen);
+        var (lights, directional, spot) = LightPicker.PickFor(item.Centre, item.Radius, _frameLights, _chosen);
         LightsDrawn += lights;
         var material = MaterialFor(r.Texture);
-        material.Shader = _shader.Use(directional, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count));
+        material.Shader = _shader.Use(directional, spot, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count));
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToRaylib(r.Color);
         Raylib.DrawMesh(_meshes[r.Mesh], material, item.Model);
     }
@@ -70,10 +70,10 @@ internal sealed unsafe class LitMeshPass : IDisposable
     // A merged mesh is already in the world and carries its colours: an identity matrix, a white tint.
     private void DrawMerged(StaticBatches.Part part)
     {
-        var (lights, directional) = LightPicker.PickFor(part.Centre, part.Radius, _frameLights, _chosen);
+        var (lights, directional, spot) = LightPicker.PickFor(part.Centre, part.Radius, _frameLights, _chosen);
         LightsDrawn += lights;
         var material = MaterialFor(part.Texture);
-        material.Shader = _shader.Use(directional, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count), merged: true);
+        material.Shader = _shader.Use(directional, spot, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count), merged: true);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         Raylib.DrawMesh(part.Mesh, material, System.Numerics.Matrix4x4.Identity);
     }

@@ -62,9 +62,9 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    // Directional lights first, then point and spot lights in one branch-free formula (on
-    // software OpenGL every pixel pays for every path of a branch): a point light is a spot
-    // light whose cone takes in every direction.
+    // Directional lights first, then point lights, then spot lights, each kind in a loop of its
+    // own with no branches (on software OpenGL every pixel pays for every path of a branch, and
+    // for every operation in the loop: point lights, the most common, skip the cone's maths).
     private const string FragmentBody = """
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -93,7 +93,15 @@ internal sealed class LitShader : IDisposable
             vec3 light = ambient;
             for (int i = 0; i < DIR_COUNT; i++)
                 light += lightColorEdge[i].rgb * max(dot(n, -lightDirCone[i].xyz), 0.0);
-            for (int i = DIR_COUNT; i < DIR_COUNT + LOCAL_COUNT; i++)
+            for (int i = DIR_COUNT; i < DIR_COUNT + POINT_COUNT; i++)
+            {
+                vec3 d = lightPosRange[i].xyz - fragPosition;
+                float dd = max(dot(d, d), 1e-8);
+                float inv = inversesqrt(dd);
+                float reach = clamp(1.0 - dd * inv * lightPosRange[i].w, 0.0, 1.0);
+                light += lightColorEdge[i].rgb * (reach * reach * max(dot(n, d) * inv, 0.0));
+            }
+            for (int i = DIR_COUNT + POINT_COUNT; i < DIR_COUNT + POINT_COUNT + SPOT_COUNT; i++)
             {
                 vec3 d = lightPosRange[i].xyz - fragPosition;
                 float inv = inversesqrt(max(dot(d, d), 1e-8));
@@ -108,13 +116,13 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly Dictionary<(int Directional, int Local, bool Baked), Variant> _variants = new();
+    private readonly Dictionary<(int Directional, int Point, int Spot, bool Baked), Variant> _variants = new();
     private Vector3 _viewPos, _ambient;
     private Vector4 _fog;
     private Vector2 _fogRange;
     private long _frame;
 
-    public LitShader() => Get(0, 0, baked: false);
+    public LitShader() => Get(0, 0, 0, baked: false);
 
     /// <summary>One light, in OpenGL's world space, as the shader takes it.</summary>
     public readonly record struct GlLight(Vector4 PosRange, Vector4 DirCone, Vector4 ColorEdge);
@@ -128,30 +136,31 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// The shader for an object lit by the chosen lights (indices into the frame's lights, the
-    /// first <paramref name="directional"/> of them directional), with those lights given to it;
+    /// The shader for an object lit by the chosen lights (indices into the frame's lights: first
+    /// <paramref name="directional"/> directional ones, then point lights, then the last
+    /// <paramref name="spot"/> spot lights), with those lights given to it;
     /// nothing is sent when it already has them this frame. <paramref name="merged"/> asks for the
     /// variant for merged static meshes, whose picture coordinates come with their vertices.
     /// </summary>
-    public Shader Use(int directional, ReadOnlySpan<int> chosen, ReadOnlySpan<GlLight> frameLights, bool merged = false)
+    public Shader Use(int directional, int spot, ReadOnlySpan<int> chosen, ReadOnlySpan<GlLight> frameLights, bool merged = false)
     {
-        var variant = Get(directional, chosen.Length - directional, merged);
+        var variant = Get(directional, chosen.Length - directional - spot, spot, merged);
         variant.SetLights(chosen, frameLights, _frame);
         return variant.Shader;
     }
 
-    private Variant Get(int directional, int local, bool baked)
+    private Variant Get(int directional, int point, int spot, bool baked)
     {
-        if (_variants.TryGetValue((directional, local, baked), out var v)) return v;
-        int n = directional + local;
+        if (_variants.TryGetValue((directional, point, spot, baked), out var v)) return v;
+        int n = directional + point + spot;
         string fragment = string.Create(CultureInfo.InvariantCulture,
-            $"#version 330\n#define DIR_COUNT {directional}\n#define LOCAL_COUNT {local}\n#define ARRAY_SIZE {Math.Max(n, 1)}\n{FragmentBody}");
+            $"#version 330\n#define DIR_COUNT {directional}\n#define POINT_COUNT {point}\n#define SPOT_COUNT {spot}\n#define ARRAY_SIZE {Math.Max(n, 1)}\n{FragmentBody}");
         string vertex = $"#version 330\n#define BAKED_UV {(baked ? 1 : 0)}\n{VertexBody}";
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile (see raylib's log above)");
         v = new Variant(shader);
         v.SetShared(_viewPos, _ambient, _fog, _fogRange);
-        _variants[(directional, local, baked)] = v;
+        _variants[(directional, point, spot, baked)] = v;
         return v;
     }
 
