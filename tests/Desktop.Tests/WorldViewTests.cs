@@ -197,6 +197,29 @@ public sealed class WorldViewTests
         Assert.Equal(expected.Order(), chosen.Take(count).Select(i => names[i]).Order());
     }
 
+    [Theory]
+    // A lamp 3 m above the middle of a 20 m floor 0.1 m thick: its 4 m reach the floor's box.
+    [InlineData(0f, 3f, 0f, 4f, true)]
+    // The same lamp with a 2.5 m reach: inside the floor's sphere of 10 m, but short of the floor.
+    [InlineData(0f, 3f, 0f, 2.5f, false)]
+    // Beyond the floor's edge and above it: the nearest corner decides.
+    [InlineData(12f, 1f, 0f, 2.5f, true)]
+    [InlineData(12f, 2f, 2f, 2.5f, false)]
+    public void A_merged_mesh_takes_only_the_lights_that_reach_its_box(float x, float y, float z, float range, bool lit)
+    {
+        BareWorld();
+        var lights = new List<Light> { MakeLight("Lamp", LightType.Point, new Vector3(x, y, z), range) };
+        var frame = new List<LightPicker.FrameLight>();
+        LightPicker.PickFrame(lights, Vector3.Zero, frame);
+        var chosen = new int[LitShader.MaxLights];
+        var (min, max) = (new Vector3(-10f, -0.05f, -10f), new Vector3(10f, 0.05f, 10f));
+
+        var (count, _, _) = LightPicker.PickFor(Vector3.Zero, 10f, min, max, frame, chosen);
+
+        Assert.Equal(lit ? 1 : 0, count);
+        Assert.True(LightPicker.Reaches(frame[0], Vector3.Zero, 10f));
+    }
+
     private static Light MakeLight(string name, LightType type, Vector3 at, float range = 10f, float intensity = 1f)
     {
         var obj = new GameObject(name);

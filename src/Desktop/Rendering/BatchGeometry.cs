@@ -82,6 +82,10 @@ internal static class BatchGeometry
         /// <summary>Centre of the box around every vertex.</summary>
         public Vector3 Centre => VertexCount == 0 ? Vector3.Zero : (_min + _max) * 0.5f;
 
+        /// <summary>Corners of the box around every vertex (OpenGL's world).</summary>
+        public Vector3 Min => _min;
+        public Vector3 Max => _max;
+
         /// <summary>Radius of the sphere about <see cref="Centre"/> that holds every vertex.</summary>
         public float Radius
         {

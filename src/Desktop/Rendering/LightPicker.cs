@@ -49,7 +49,15 @@ internal static class LightPicker
     /// shader takes them; returns how many were written, how many of them are directional and
     /// how many are spot lights. When more reach it than fit, the frame's order says which stay.
     /// </summary>
-    public static (int Count, int Directional, int Spot) PickFor(Vector3 centre, float radius, List<FrameLight> frame, Span<int> into)
+    public static (int Count, int Directional, int Spot) PickFor(Vector3 centre, float radius, List<FrameLight> frame, Span<int> into) =>
+        PickFor(centre, radius, centre - new Vector3(radius), centre + new Vector3(radius), frame, into);
+
+    /// <summary>
+    /// As above, for something that also lies within a box (engine space): a light must reach
+    /// both the sphere and the box. A merged mesh of flat floors and long walls fills its box far
+    /// better than its sphere.
+    /// </summary>
+    public static (int Count, int Directional, int Spot) PickFor(Vector3 centre, float radius, Vector3 boxMin, Vector3 boxMax, List<FrameLight> frame, Span<int> into)
     {
         int n = 0, directional = 0;
         for (int i = 0; i < frame.Count && n < into.Length; i++)
@@ -59,7 +67,7 @@ internal static class LightPicker
                 if (directional == LitShader.MaxDirectional) continue;
                 directional++;
             }
-            else if (!Reaches(frame[i], centre, radius)) continue;
+            else if (!Reaches(frame[i], centre, radius) || !ReachesBox(frame[i], boxMin, boxMax)) continue;
             into[n++] = i;
         }
         // The frame's order puts the directional lights first; move the spot lights to the end,
@@ -89,6 +97,14 @@ internal static class LightPicker
         float cosToCentre = Vector3.Dot(offset / distance, l.Direction);
         float halfAngle = MathF.Acos(Math.Clamp(l.CosHalfAngle, -1f, 1f)) + MathF.Asin(Math.Clamp(radius / distance, 0f, 1f));
         return halfAngle >= MathF.PI || cosToCentre >= MathF.Cos(halfAngle);
+    }
+
+    /// <summary>Whether a point or spot light's range reaches a box (its cone is left to the sphere test).</summary>
+    public static bool ReachesBox(in FrameLight l, Vector3 min, Vector3 max)
+    {
+        if (l.Type == LightType.Directional) return true;
+        var nearest = Vector3.Clamp(l.Position, min, max);
+        return Vector3.DistanceSquared(nearest, l.Position) <= l.Range * l.Range;
     }
 
     public static FrameLight ToFrame(Light l)

@@ -70,7 +70,7 @@ internal sealed unsafe class LitMeshPass : IDisposable
     // A merged mesh is already in the world and carries its colours: an identity matrix, a white tint.
     private void DrawMerged(StaticBatches.Part part)
     {
-        var (lights, directional, spot) = LightPicker.PickFor(part.Centre, part.Radius, _frameLights, _chosen);
+        var (lights, directional, spot) = LightPicker.PickFor(part.Centre, part.Radius, part.BoxMin, part.BoxMax, _frameLights, _chosen);
         LightsDrawn += lights;
         var material = MaterialFor(part.Texture);
         material.Shader = _shader.Use(directional, spot, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count), merged: true);

@@ -45,13 +45,15 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>Batches merged again since the start (a measure of churn).</summary>
     public int Rebuilds { get; private set; }
 
-    /// <summary>A merged mesh on the graphics card: its picture and its bounds in the engine's world.</summary>
+    /// <summary>A merged mesh on the graphics card: its picture and its bounds in the engine's world (a sphere and a box).</summary>
     public sealed class Part
     {
         public required Mesh Mesh { get; init; }
         public required string Texture { get; init; }
         public required Vector3 Centre { get; init; }
         public required float Radius { get; init; }
+        public required Vector3 BoxMin { get; init; }
+        public required Vector3 BoxMax { get; init; }
     }
 
     /// <summary>
@@ -177,8 +179,17 @@ internal sealed class StaticBatches : IDisposable
         }
         for (int i = 0; i < b.Indices.Count; i++) indices[i] = b.Indices[i];
         Raylib.UploadMesh(ref mesh, false);
+        // OpenGL's z runs the other way.
         var centre = b.Centre;
-        batch.Parts.Add(new Part { Mesh = mesh, Texture = batch.Texture, Centre = new Vector3(centre.X, centre.Y, -centre.Z), Radius = b.Radius });
+        batch.Parts.Add(new Part
+        {
+            Mesh = mesh,
+            Texture = batch.Texture,
+            Centre = new Vector3(centre.X, centre.Y, -centre.Z),
+            Radius = b.Radius,
+            BoxMin = new Vector3(b.Min.X, b.Min.Y, -b.Max.Z),
+            BoxMax = new Vector3(b.Max.X, b.Max.Y, -b.Min.Z),
+        });
         b.Clear();
     }
 
