@@ -11,9 +11,11 @@ namespace Desktop.Rendering;
 internal static class MeshBuilder
 {
     // Segments around the round shapes and rings from pole to pole: enough for smooth shading
-    // at the sizes the farmhouse uses, few enough for software OpenGL.
-    private const int Slices = 24;
-    private const int Stacks = 16;
+    // and a round outline at the sizes the farmhouse uses (16 sides stray from the circle by
+    // under 2% of the radius, a pixel on a ball 100 pixels across), few enough for software
+    // OpenGL, where triangles set much of the frame's time.
+    private const int Slices = 16;
+    private const int Stacks = 12;
 
     public static MeshData Build(MeshShape shape) => shape switch
     {
