@@ -69,13 +69,20 @@ public abstract class Adversary : Component
     protected abstract Vector3 Goal { get; set; }
 
     /// <summary>Within this many units it sees the player in any direction.</summary>
-    protected abstract float NearSight { get; }
+    private readonly float _nearSight;
 
     /// <summary>Seconds after the last sighting until it gives up and goes to where the player was.</summary>
-    protected abstract float MemorySeconds { get; }
+    private readonly float _memorySeconds;
 
     /// <summary>Seconds a stun-gun hit holds it.</summary>
-    protected abstract float StunSeconds { get; }
+    private readonly float _stunSeconds;
+
+    protected Adversary(float nearSight, float memorySeconds, float stunSeconds)
+    {
+        _nearSight = nearSight;
+        _memorySeconds = memorySeconds;
+        _stunSeconds = stunSeconds;
+    }
 
     /// <summary>Whether it can look at all in its present state.</summary>
     protected virtual bool CanLook => state != Stunned;
@@ -133,7 +140,7 @@ public abstract class Adversary : Component
     {
         if (VariblesGlobal.PauseGame) WarpTo(Transform.Position);
 
-        if (SeesPlayer(NearSight, CanLook))
+        if (SeesPlayer(_nearSight, CanLook))
         {
             OnSighting();
             SeeFlag = 1;
@@ -150,7 +157,7 @@ public abstract class Adversary : Component
         if (SeeFlag == 1)
         {
             seenTimer += Time.DeltaTime;
-            if (seenTimer > MemorySeconds)
+            if (seenTimer > _memorySeconds)
             {
                 SeeFlag = 0;
                 Goal = PlayerPosition;
@@ -171,7 +178,7 @@ public abstract class Adversary : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsBullet(other) || state == Attack || state == Dying) return;
-        stunTimer = StunSeconds;
+        stunTimer = _stunSeconds;
         state = Stunned;
     }
 

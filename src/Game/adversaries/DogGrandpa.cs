@@ -48,6 +48,7 @@ public sealed class DogGrandpa : Adversary
     public float eatTimer;
 
     public DogGrandpa()
+        : base(NearSightRange, MemoryTime, StunTime)
     {
         attackTimer = 1.5f;
         viewAngle = 210f;
@@ -67,9 +68,6 @@ public sealed class DogGrandpa : Adversary
         set => PositionGo = value;
     }
 
-    protected override float NearSight => NearSightRange;
-    protected override float MemorySeconds => MemoryTime;
-    protected override float StunSeconds => StunTime;
 
     // The dog sees nothing while stunned or eating.
     protected override bool CanLook => state != Stunned && state != Eat;

@@ -31,7 +31,8 @@ public sealed class HumanMa : Adversary
     public Vector3 startPosition;
     public Scene? activeScene;
 
-    public HumanMa() => viewAngle = 130f;
+    public HumanMa()
+        : base(NearSightRange, MemoryTime, StunTime) => viewAngle = 130f;
 
     protected override string[] AnimationFlags => Flags;
 
@@ -47,9 +48,6 @@ public sealed class HumanMa : Adversary
         set => PositionGo = value;
     }
 
-    protected override float NearSight => NearSightRange;
-    protected override float MemorySeconds => MemoryTime;
-    protected override float StunSeconds => StunTime;
 
     protected override bool IsWalkAnimation(string name) => name == "walk";
 

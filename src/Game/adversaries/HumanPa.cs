@@ -33,7 +33,8 @@ public sealed class HumanPa : Adversary
     public Vector3 spawnPoint;
     public Vector3 homePoint;
 
-    public HumanPa() => viewAngle = 150f;
+    public HumanPa()
+        : base(NearSightRange, MemoryTime, StunTime) => viewAngle = 150f;
 
     protected override string[] AnimationFlags => Flags;
 
@@ -49,9 +50,6 @@ public sealed class HumanPa : Adversary
         set => PositionGo = value;
     }
 
-    protected override float NearSight => NearSightRange;
-    protected override float MemorySeconds => MemoryTime;
-    protected override float StunSeconds => StunTime;
 
     protected override bool IsWalkAnimation(string name) => name == "walk";
 
