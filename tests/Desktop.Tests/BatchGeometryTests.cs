@@ -83,6 +83,36 @@ public sealed class BatchGeometryTests
         Assert.Throws<InvalidOperationException>(() => Append(buffer, sphere, Matrix4x4.Identity, default));
     }
 
+    [Fact]
+    public void Each_heading_draws_whole_objects_nearest_first_and_every_triangle_once()
+    {
+        // Objects of one or two triangles, merged in the order x = 5, -2, 1, then one level with the first.
+        ushort[] indices = [0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17];
+        BatchGeometry.ObjectRange[] objects =
+        [
+            new(0, 6, new Vector3(5f, 0f, 0f)),
+            new(6, 3, new Vector3(-2f, 0f, 3f)),
+            new(9, 6, new Vector3(1f, 0f, -4f)),
+            new(15, 3, new Vector3(5f, 9f, 0f)),
+        ];
+
+        Assert.Equal(Ranges(6..9, 9..15, 0..6, 15..18), BatchGeometry.OrderAlong(indices, objects, Vector3.UnitX));
+        Assert.Equal(Ranges(0..6, 15..18, 9..15, 6..9), BatchGeometry.OrderAlong(indices, objects, -Vector3.UnitX));
+        Assert.Equal(Ranges(9..15, 0..6, 15..18, 6..9), BatchGeometry.OrderAlong(indices, objects, Vector3.UnitZ));
+        Assert.Throws<ArgumentException>(() => BatchGeometry.OrderAlong(indices, objects[..3], Vector3.UnitX));
+
+        ushort[] Ranges(params Range[] ranges) => ranges.SelectMany(r => indices[r]).ToArray();
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 0.2f, -1, 0)]      // looking along +X
+    [InlineData(-0.3f, 0f, -0.9f, -1, 3)]  // along -Z
+    [InlineData(0.66f, 0f, 0.75f, 0, 0)]   // just past 45° toward +Z: +X is kept
+    [InlineData(0.6f, 0f, 0.8f, 0, 2)]     // clearly nearer +Z now
+    [InlineData(0f, -1f, 0f, 1, 1)]        // straight down keeps the heading
+    public void The_heading_changes_only_when_another_axis_is_clearly_nearer(float x, float y, float z, int current, int expected) =>
+        Assert.Equal(expected, BatchGeometry.ViewAxisOf(Vector3.Normalize(new Vector3(x, y, z)), current));
+
     private static BatchGeometry.Buffer Merge(MeshData unit, Matrix4x4 pose, Raylib_cs.Color color)
     {
         var buffer = new BatchGeometry.Buffer();

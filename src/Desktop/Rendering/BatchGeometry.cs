@@ -49,6 +49,63 @@ internal static class BatchGeometry
         foreach (var index in unit.Indices) into.AddIndex(first + index);
     }
 
+    /// <summary>
+    /// Directions the camera may look along, roughly, in the engine's world: +X, -X, +Z, -Z.
+    /// Each merged mesh keeps its triangles in one order per direction, nearest first.
+    /// </summary>
+    public static readonly Vector3[] ViewAxes = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
+
+    /// <summary>How much nearer the camera's heading must come to another axis before the order changes (no flicker at 45°).</summary>
+    public const float AxisHysteresis = 0.1f;
+
+    /// <summary>The objects' triangles in a merged mesh: where each object's indices start, how many, and where it stands (engine space).</summary>
+    public readonly record struct ObjectRange(int Start, int Count, Vector3 Position);
+
+    /// <summary>
+    /// The merged mesh's indices with whole objects reordered by how far they stand along
+    /// <paramref name="axis"/>, smallest first: for a camera looking along it, what is near is
+    /// drawn before what it hides, so the hidden pixels fail the depth test before they are shaded.
+    /// </summary>
+    public static ushort[] OrderAlong(IReadOnlyList<ushort> indices, IReadOnlyList<ObjectRange> objects, Vector3 axis)
+    {
+        var order = new int[objects.Count];
+        var keys = new float[objects.Count];
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+            keys[i] = Vector3.Dot(objects[i].Position, axis);
+        }
+        // Stable, so that objects level with each other keep the order they were merged in.
+        Array.Sort(order, (a, b) => keys[a] != keys[b] ? keys[a].CompareTo(keys[b]) : a.CompareTo(b));
+        var result = new ushort[indices.Count];
+        int at = 0;
+        foreach (int o in order)
+        {
+            var span = objects[o];
+            for (int i = 0; i < span.Count; i++) result[at++] = indices[span.Start + i];
+        }
+        if (at != result.Length) throw new ArgumentException("the objects do not cover the mesh's indices once each", nameof(objects));
+        return result;
+    }
+
+    /// <summary>
+    /// The index into <see cref="ViewAxes"/> of the axis nearest a camera's heading (engine
+    /// space), keeping <paramref name="current"/> (-1: none yet) until another comes clearly
+    /// nearer; a camera looking straight up or down keeps the current one.
+    /// </summary>
+    public static int ViewAxisOf(Vector3 forward, int current)
+    {
+        int best = 0;
+        float bestScore = float.NegativeInfinity;
+        for (int i = 0; i < ViewAxes.Length; i++)
+        {
+            float score = Vector3.Dot(forward, ViewAxes[i]);
+            if (score > bestScore) (best, bestScore) = (i, score);
+        }
+        if (current < 0) return best;
+        return bestScore > Vector3.Dot(forward, ViewAxes[current]) + AxisHysteresis ? best : current;
+    }
+
     /// <summary>Where a point of an object's face (local, scaled to metres) falls on the tiled picture.</summary>
     public static Vector2 PictureCoordinates(Vector3 scaledLocal, Vector3 localNormal)
     {

@@ -65,7 +65,7 @@ internal sealed class FrameRenderer : IDisposable
         var camera = Camera.Drawn(world);
         Raylib.ClearBackground(camera == null ? Raylib_cs.Color.Black : ColorConvert.ToRaylib(camera.ClearColor.WithAlpha(1f)));
         // The batches follow the world every frame, even while the plain benchmark pass draws.
-        _batches.Update(registry);
+        _batches.Update(registry, camera?.Transform.Forward);
         if (camera != null)
         {
             if (PlainMeshes) _visible.Collect(registry.Renderers, [], camera, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);

@@ -12,7 +12,9 @@ namespace Desktop.Rendering;
 /// object has kept its pose, colour, picture and shape for <see cref="SettleFrames"/> frames, and
 /// leaves it (the batch is merged again) the frame any of them changes or it stops being drawn;
 /// until it joins, or while it moves (doors, characters, things carried, the hand), it is drawn on
-/// its own. See-through renderers always are, as they are drawn back to front.
+/// its own. See-through renderers always are, as they are drawn back to front. Inside each merged
+/// mesh the objects are drawn nearest first for the way the camera looks (one of four headings),
+/// so that what they hide costs no shading.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
@@ -29,7 +31,9 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Part> _parts = new();
     private readonly List<MeshRenderer> _gone = new();
     private readonly BatchGeometry.Buffer _buffer = new();
+    private readonly List<BatchGeometry.ObjectRange> _objects = new();
     private long _frame;
+    private int _viewAxis = -1;
 
     public StaticBatches(MeshLibrary meshes) => _meshes = meshes;
 
@@ -54,13 +58,17 @@ internal sealed class StaticBatches : IDisposable
         public required float Radius { get; init; }
         public required Vector3 BoxMin { get; init; }
         public required Vector3 BoxMax { get; init; }
+
+        /// <summary>Its indices in the order for each of <see cref="BatchGeometry.ViewAxes"/>.</summary>
+        public required ushort[][] Orders { get; init; }
     }
 
     /// <summary>
     /// Follows the frame's live renderers: sorts out which are merged and which drawn alone, and
-    /// merges again the batches whose members changed. Call once a frame, before drawing.
+    /// merges again the batches whose members changed; then puts the merged meshes in the order
+    /// for the camera's heading (engine space; null without a camera). Call once a frame, before drawing.
     /// </summary>
-    public void Update(RenderRegistry registry)
+    public void Update(RenderRegistry registry, Vector3? viewForward)
     {
         _frame++;
         _loose.Clear();
@@ -107,6 +115,16 @@ internal sealed class StaticBatches : IDisposable
             changed = true;
         }
         if (changed) CollectParts();
+        if (viewForward is { } forward) Face(forward);
+    }
+
+    /// <summary>Sends the merged meshes the order of the axis nearest the heading, when that axis changes.</summary>
+    private void Face(Vector3 forward)
+    {
+        int axis = BatchGeometry.ViewAxisOf(forward, _viewAxis);
+        if (axis == _viewAxis) return;
+        _viewAxis = axis;
+        foreach (var part in _parts) Raylib.UpdateMeshBuffer<ushort>(part.Mesh, Mesh.VboIdIndexIndices, part.Orders[axis], 0);
     }
 
     private void Join(MeshRenderer r, Entry entry)
@@ -145,13 +163,16 @@ internal sealed class StaticBatches : IDisposable
         batch.Dirty = false;
         batch.Unload();
         _buffer.Clear();
+        _objects.Clear();
         foreach (var r in batch.Members)
         {
             var unit = _meshes.DataOf(r.Mesh);
             if (_buffer.VertexCount + unit.VertexCount > BatchGeometry.MaxVertices) Upload(batch);
             var glWorld = GlSpace.GlWorld(GlSpace.EngineWorld(r.Transform));
             BatchGeometry.TryNormalMatrix(glWorld, out var normalMatrix);
+            int start = _buffer.Indices.Count;
             BatchGeometry.Append(_buffer, unit, glWorld, normalMatrix, ColorConvert.ToRaylib(r.Color));
+            _objects.Add(new BatchGeometry.ObjectRange(start, _buffer.Indices.Count - start, r.Transform.Position));
         }
         if (_buffer.VertexCount > 0) Upload(batch);
     }
@@ -159,6 +180,8 @@ internal sealed class StaticBatches : IDisposable
     private unsafe void Upload(Batch batch)
     {
         var b = _buffer;
+        var orders = new ushort[BatchGeometry.ViewAxes.Length][];
+        for (int a = 0; a < orders.Length; a++) orders[a] = BatchGeometry.OrderAlong(b.Indices, _objects, BatchGeometry.ViewAxes[a]);
         var mesh = new Mesh(b.VertexCount, b.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -177,7 +200,7 @@ internal sealed class StaticBatches : IDisposable
             uvs[i] = b.Uvs[i];
             colors[i] = b.Colors[i];
         }
-        for (int i = 0; i < b.Indices.Count; i++) indices[i] = b.Indices[i];
+        orders[Math.Max(_viewAxis, 0)].CopyTo(indices);
         Raylib.UploadMesh(ref mesh, false);
         // OpenGL's z runs the other way.
         var centre = b.Centre;
@@ -189,8 +212,10 @@ internal sealed class StaticBatches : IDisposable
             Radius = b.Radius,
             BoxMin = new Vector3(b.Min.X, b.Min.Y, -b.Max.Z),
             BoxMax = new Vector3(b.Max.X, b.Max.Y, -b.Min.Z),
+            Orders = orders,
         });
         b.Clear();
+        _objects.Clear();
     }
 
     private void CollectParts()
