@@ -50,6 +50,8 @@ internal sealed unsafe class LitMeshPass : IDisposable
         // By index: a foreach over the read-only lists would box their enumerators every frame.
         var merged = visible.Merged;
         for (int i = 0; i < merged.Count; i++) DrawMerged(merged[i].Part);
+        // Most of the frame's pixels: let them be shaded while the rest is drawn.
+        if (merged.Count > 0) GlFlush.Now();
         var opaque = visible.Opaque;
         for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
         var transparent = visible.Transparent;

@@ -98,7 +98,8 @@ internal sealed class LitShader : IDisposable
                 vec3 d = lightPosRange[i].xyz - fragPosition;
                 float dd = max(dot(d, d), 1e-8);
                 float inv = inversesqrt(dd);
-                float reach = clamp(1.0 - dd * inv * lightPosRange[i].w, 0.0, 1.0);
+                // Never above 1: the distance and the inverse range are never negative.
+                float reach = max(1.0 - dd * inv * lightPosRange[i].w, 0.0);
                 light += lightColorEdge[i].rgb * (reach * reach * max(dot(n, d) * inv, 0.0));
             }
             for (int i = DIR_COUNT + POINT_COUNT; i < DIR_COUNT + POINT_COUNT + SPOT_COUNT; i++)
@@ -106,7 +107,7 @@ internal sealed class LitShader : IDisposable
                 vec3 d = lightPosRange[i].xyz - fragPosition;
                 float inv = inversesqrt(max(dot(d, d), 1e-8));
                 vec3 l = d * inv;
-                float reach = clamp(1.0 - dot(d, d) * inv * lightPosRange[i].w, 0.0, 1.0);
+                float reach = max(1.0 - dot(d, d) * inv * lightPosRange[i].w, 0.0);
                 float cone = clamp((dot(-l, lightDirCone[i].xyz) - lightDirCone[i].w) * lightColorEdge[i].w, 0.0, 1.0);
                 light += lightColorEdge[i].rgb * (reach * reach * cone * max(dot(n, l), 0.0));
             }
