@@ -10,6 +10,9 @@ namespace Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class LitMeshPass : IDisposable
 {
+    // More groups start the shading sooner, but each hand-over has a cost of its own: one per mesh measured far slower.
+    private const int FlushGroups = 3;
+
     private readonly MeshLibrary _meshes;
     private readonly LitShader _shader;
     private readonly Dictionary<string, Material> _materials = new(StringComparer.Ordinal);
@@ -49,9 +52,14 @@ internal sealed unsafe class LitMeshPass : IDisposable
     {
         // By index: a foreach over the read-only lists would box their enumerators every frame.
         var merged = visible.Merged;
-        for (int i = 0; i < merged.Count; i++) DrawMerged(merged[i].Part);
-        // Most of the frame's pixels: let them be shaded while the rest is drawn.
-        if (merged.Count > 0) GlFlush.Now();
+        // Most of the frame's pixels: handed over in a few groups, nearest first, so that each is
+        // shaded while the next (and then the rest of the frame) is drawn.
+        int group = (merged.Count + FlushGroups - 1) / FlushGroups;
+        for (int i = 0; i < merged.Count; i++)
+        {
+            DrawMerged(merged[i].Part);
+            if ((i + 1) % group == 0 || i + 1 == merged.Count) GlFlush.Now();
+        }
         var opaque = visible.Opaque;
         for (int i = 0; i < opaque.Count; i++) DrawItem(opaque[i]);
         var transparent = visible.Transparent;
