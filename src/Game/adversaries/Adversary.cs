@@ -282,6 +282,45 @@ public abstract class Adversary : Component
         killCamera?.SetActive(false);
     }
 
+    /// <summary>
+    /// A grandparent's attack, each frame: the player held while the swing plays; after a second
+    /// the blow lands (the hand emptied, blood, the kill camera knocked over, the kick and death
+    /// sounds, an advertisement asked for) and the death sequence begins. True on the frame the
+    /// blow lands, for the caller's own laugh.
+    /// </summary>
+    protected bool GrandparentBlowStep()
+    {
+        HoldForAttack();
+        SetAnimation("attack");
+        attackTimer -= Time.DeltaTime;
+        if (attackTimer > 0) return false;
+
+        EmptyHandAndRollView(showBlood: true);
+        attackTimer = 1f;
+        KnockKillCamera(VariblesGlobal.SpeedKick);
+        state = Dying;
+        Spawn("sound/kickSound");
+        Spawn("sound/deadman");
+        AskForInterstitial();
+        return true;
+    }
+
+    /// <summary>
+    /// A grandparent's death sequence, each frame: once it has run its time, the death is counted,
+    /// the player is back at the spawn point and the grandparent at <paramref name="home"/>,
+    /// walking again. True on that frame, for what the caller does after a catch.
+    /// </summary>
+    protected bool GrandparentRespawnStep(Vector3 home)
+    {
+        deathTimer -= Time.DeltaTime;
+        if (deathTimer > 0) return false;
+
+        CountDeathAndRestoreCamera(Walk);
+        MovePlayerToSpawn();
+        WarpTo(home);
+        return true;
+    }
+
     protected void MovePlayerToSpawn()
     {
         var spawn = GameObject.Find("SpawnPoint");

@@ -110,30 +110,12 @@ public sealed class HumanMa : Adversary
 
     private void AttackStep()
     {
-        HoldForAttack();
-        SetAnimation("attack");
-        attackTimer -= Time.DeltaTime;
-        if (attackTimer > 0) return;
-
-        EmptyHandAndRollView(showBlood: true);
-        attackTimer = 1f;
-        KnockKillCamera(VariblesGlobal.SpeedKick);
-        state = Dying;
-        Spawn("sound/kickSound");
-        Spawn("sound/deadman");
-        AskForInterstitial();
-        if (GameRandom.Range(0, 3) == 0) Spawn("soundHuman/SoundGrandmaLaught2");
+        if (GrandparentBlowStep() && GameRandom.Range(0, 3) == 0) Spawn("soundHuman/SoundGrandmaLaught2");
     }
 
     private void DeathStep()
     {
-        deathTimer -= Time.DeltaTime;
-        if (deathTimer > 0) return;
-
-        CountDeathAndRestoreCamera(Walk);
-        MovePlayerToSpawn();
-        WarpTo(startPosition);
-        if (VariblesGlobal.GameMode != 2) return;
+        if (!GrandparentRespawnStep(startPosition) || VariblesGlobal.GameMode != 2) return;
         VariblesGlobal.BadEndNumber = 0;
         AskForInterstitial();
         SceneManager.LoadScene("badend");

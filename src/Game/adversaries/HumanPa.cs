@@ -125,18 +125,7 @@ public sealed class HumanPa : Adversary
 
     private void AttackStep()
     {
-        HoldForAttack();
-        SetAnimation("attack");
-        attackTimer -= Time.DeltaTime;
-        if (attackTimer > 0) return;
-
-        EmptyHandAndRollView(showBlood: true);
-        attackTimer = 1f;
-        KnockKillCamera(VariblesGlobal.SpeedKick);
-        state = Dying;
-        Spawn("sound/kickSound");
-        Spawn("sound/deadman");
-        AskForInterstitial();
+        if (!GrandparentBlowStep()) return;
         switch (GameRandom.Range(0, 4))
         {
             case 0: Spawn("soundHuman/SoundGrandpaLaught1"); break;
@@ -146,13 +135,7 @@ public sealed class HumanPa : Adversary
 
     private void DeathStep()
     {
-        deathTimer -= Time.DeltaTime;
-        if (deathTimer > 0) return;
-
-        CountDeathAndRestoreCamera(Walk);
-        MovePlayerToSpawn();
-        WarpTo(spawnPoint);
-        if (VariblesGlobal.GameMode != 2) return;
+        if (!GrandparentRespawnStep(spawnPoint) || VariblesGlobal.GameMode != 2) return;
         VariblesGlobal.BadEndNumber = 1;
         SceneManager.LoadScene("badend");
     }
