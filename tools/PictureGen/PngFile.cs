@@ -10,16 +10,6 @@ public static class PngFile
 
     public static byte[] Encode(int width, int height, byte[] rgba)
     {
-        using var file = new MemoryStream();
-        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
-
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; // bits per channel
-        header[9] = 6; // RGBA
-        WriteChunk(file, "IHDR", header);
-
         using var raw = new MemoryStream();
         using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
         {
@@ -29,7 +19,24 @@ public static class PngFile
                 z.Write(rgba, y * width * 4, width * 4);
             }
         }
-        WriteChunk(file, "IDAT", raw.ToArray());
+        return FromCompressed(width, height, raw.ToArray());
+    }
+
+    /// <summary>
+    /// The file around picture data already compressed as one zlib stream of rows, each after its
+    /// filter byte. Nothing is checked: the size in the header is whatever is asked for.
+    /// </summary>
+    public static byte[] FromCompressed(int width, int height, byte[] zlibRows)
+    {
+        using var file = new MemoryStream();
+        file.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = 8; // bits per channel
+        header[9] = 6; // RGBA
+        WriteChunk(file, "IHDR", header);
+        WriteChunk(file, "IDAT", zlibRows);
         WriteChunk(file, "IEND", []);
         return file.ToArray();
     }
