@@ -1,4 +1,3 @@
-using Desktop.Input;
 using Engine;
 using Engine.Input;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Desktop.Input;
+using Engine.Input;
 using Desktop.Rendering;
 using Engine;
 using Engine.Hosting;

@@ -1,17 +1,15 @@
 using System.Numerics;
-using Engine;
-using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 
-namespace Desktop.Input;
+namespace Engine.Input;
 
 /// <summary>
-/// The desktop's world picker: a ray from the drawn camera through the pressed point of the
-/// window, to the first solid collider within the camera's far distance (triggers do not
+/// The world picker of every host: a ray from the drawn camera through the pressed point of the
+/// screen, to the first solid collider within the camera's far distance (triggers do not
 /// count, nor the collider the camera stands in, such as the player's own body).
 /// </summary>
-internal sealed class CameraWorldPicker : IWorldPicker
+public sealed class CameraWorldPicker : IWorldPicker
 {
     private readonly GameWorld _world;
 
