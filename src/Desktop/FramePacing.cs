@@ -17,5 +17,6 @@ internal readonly record struct FramePacing(bool VSync, int FramesPerSecond)
             : new FramePacing(VSync: !vsyncOff, FramesPerSecond: targetFrameRate > 0 ? targetFrameRate : DefaultFramesPerSecond);
 
     public override string ToString() =>
-        $"{(FramesPerSecond > 0 ? $"at most {FramesPerSecond} frames per second" : "no frame limit")}, vertical sync {(VSync ? "on" : "off")}";
+        (FramesPerSecond > 0 ? FormattableString.Invariant($"at most {FramesPerSecond} frames per second") : "no frame limit")
+        + ", vertical sync " + (VSync ? "on" : "off");
 }

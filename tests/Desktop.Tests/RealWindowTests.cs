@@ -48,7 +48,7 @@ public sealed class RealWindowTests
         var clock = Stopwatch.StartNew();
         Assert.True(plain.WaitForExit(StartTimeout) && plain.ExitCode == 0, plain.Transcript);
         // However busy the machine, a loop held to 60 frames a second takes 3 s for 180 frames.
-        Assert.True(clock.Elapsed.TotalSeconds > 2.5, $"{Frames} frames in {clock.Elapsed.TotalSeconds:0.00} s");
+        Assert.True(clock.Elapsed.TotalSeconds > 2.5, FormattableString.Invariant($"{Frames} frames in {clock.Elapsed.TotalSeconds:0.00} s"));
         Assert.Contains(plain.Lines, l => l.Contains("Desktop: frame pacing: at most 60 frames per second, vertical sync on", StringComparison.Ordinal));
 
         using var overlay = ProgramRun.StartScene(Display, "overlay", "--frames", "10");

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using Engine;
@@ -61,12 +60,12 @@ public class ItemPlacementTests
             var at = item.Transform.Position;
             float underside = Underside(item);
             if (!Physics.Raycast(at, -Vector3.UnitY, out var hit, 50f))
-                faults.Add($"{what} at {at}: nothing under it");
+                faults.Add(FormattableString.Invariant($"{what} at {at}: nothing under it"));
             else if (MathF.Abs(underside - hit.Point.Y) > RestTolerance)
-                faults.Add(string.Create(CultureInfo.InvariantCulture,
+                faults.Add(FormattableString.Invariant(
                     $"{what} at {at}: its underside is {underside - hit.Point.Y:+0.000;-0.000} m off '{hit.GameObject.Name}' (it would rest at y {at.Y - (underside - hit.Point.Y):0.###})"));
             if (!walk.Reaches(at, ReachOf(item)))
-                faults.Add($"{what} at {at}: no walk from the spawn point comes within reach");
+                faults.Add(FormattableString.Invariant($"{what} at {at}: no walk from the spawn point comes within reach"));
         }
     }
 
@@ -88,7 +87,7 @@ public class ItemPlacementTests
             foreach (var direction in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
             {
                 bool walled = Physics.Raycast(marker.Transform.Position, direction, out var hit, 2f) && hit.Transform.IsChildOf(closet);
-                if (!walled) outside.Add($"{marker.Name} is open toward {direction}");
+                if (!walled) outside.Add(FormattableString.Invariant($"{marker.Name} is open toward {direction}"));
             }
         }
         Assert.True(outside.Count == 0, string.Join("\n", outside));
