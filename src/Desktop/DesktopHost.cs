@@ -38,7 +38,7 @@ internal sealed class DesktopHost
     private FrameRenderer? _renderer;
     private GameFont? _font;
     private RaylibAudioOutput? _audio;
-    private bool? _vsyncOff;
+    private FramePacing? _pacing;
     private int _frame;
     private Bench? _bench;
 
@@ -122,11 +122,7 @@ internal sealed class DesktopHost
         DesktopServices.Install(world);
         _input = new DesktopInput(InputSystem.Of(world), _ads);
         _world = world;
-        if (_options.BenchFrames != null)
-        {
-            _bench = new Bench();
-            world.Facts.VSyncOff = true;
-        }
+        if (_options.BenchFrames != null) _bench = new Bench();
 
         string? scene = _options.Scene ?? (resources.BuildOrder.Count > 0 ? resources.BuildOrder[0] : null);
         if (scene == null || !resources.HasScene(scene))
@@ -167,7 +163,7 @@ internal sealed class DesktopHost
         _input!.Poll();
         world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
         _bench?.Updated();
-        ApplyVSync(world.Facts.VSyncOff);
+        ApplyPacing(FramePacing.For(world.Facts.VSyncOff, world.Facts.TargetFrameRate, benchmark: _bench != null));
         if (_audio != null)
         {
             var camera = Camera.Drawn(world);
@@ -193,22 +189,18 @@ internal sealed class DesktopHost
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
-    private void ApplyVSync(bool off)
+    private void ApplyPacing(FramePacing pacing)
     {
-        if (_vsyncOff == off) return;
-        _vsyncOff = off;
-        if (off)
+        if (_pacing == pacing) return;
+        if (_pacing?.VSync != pacing.VSync)
         {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(0);
+            if (pacing.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        else
-        {
-            Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            // Where vertical sync does nothing (no real display), keep to the screen's rate anyway.
-            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(rate > 0 ? rate : 60);
-        }
+        // The limit holds where vertical sync does nothing (no real display) as well.
+        Raylib.SetTargetFPS(pacing.FramesPerSecond);
+        _pacing = pacing;
+        Log.Info($"Desktop: frame pacing: {pacing}");
     }
 
     // Tear-down.

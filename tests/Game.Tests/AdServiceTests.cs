@@ -37,7 +37,7 @@ public class AdServiceTests
 
     public static TheoryData<string, int, bool, bool> PacingRowCases => new()
     {
-        // row 18 text, NAdmob read, isCP read, package initialised
+        // configuration text, NAdmob read, isCP read, package initialised
         { Rows(nAdmob: " 7 "), 7, true, true },
         { Rows(nAdmob: "-3"), -3, true, true },
         { Rows(cp: "TRUE"), 3, true, true },

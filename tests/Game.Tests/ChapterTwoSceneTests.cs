@@ -111,6 +111,27 @@ public class ChapterTwoSceneTests
         Assert.True(Vector3.Distance(corners[^1], host.Get("gm_KeyDark").Transform.Position) < 2.5f);
     }
 
+    [Fact]
+    public void The_pause_button_opens_the_chapter_two_panel_whose_restart_loads_chapter_two_again()
+    {
+        var host = Loaded();
+        // After the opening flight, whose black panel swallows every touch.
+        host.StepSeconds(18f);
+        Assert.Null(host.Find("PanelBlock"));
+
+        host.TapOn("PauseButton");
+        host.Step();
+        Assert.NotNull(host.Find("PanelPause2"));
+        Assert.Null(host.Find("PanelPause"));
+        Assert.Equal(0f, host.World.Clock.TimeScale);
+
+        host.TapOn("ButtonRestart");
+        Assert.Equal("game2", host.SceneName);
+        Assert.Equal(1f, host.World.Clock.TimeScale);
+        // A fresh start of the level: the opening flight is on again.
+        Assert.NotNull(host.Find("PromoCamera"));
+    }
+
     private static HeadlessHost Loaded()
     {
         var host = new HeadlessHost(GameAssembly.Assembly, seed: 4);

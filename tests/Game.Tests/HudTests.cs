@@ -11,38 +11,46 @@ namespace Game.Tests;
 public class HudTests
 {
     [Fact]
-    public void Crouching_and_standing_twice_change_height_drop_point_and_icons_once()
+    public void Crouching_keeps_the_player_in_place_and_lifts_the_drop_point_and_standing_up_returns_both()
     {
         using var f = PlayerRig.Start();
         var icons = f.Get("icoDownUp").GetComponent<IcoDown>()!;
-        var player = f.Get("FPSController");
-        var body = player.GetComponent<CharacterBody>()!;
+        var player = f.Get("FPSController").Transform;
+        var body = player.GameObject.GetComponent<CharacterBody>()!;
         var drop = f.Get("FPSimpulse").Transform;
         var down = f.Get("IcoDown");
         Assert.Null(f.Host.Find("IcoUp"));
-        // The drop point hangs on the player, which the body's own height change moves: measure from it.
-        float DropAbovePlayer() => drop.Position.Y - player.Transform.Position.Y;
-        float dropY = DropAbovePlayer();
+        var standing = player.Position;
+        var dropStanding = drop.Position;
 
-        f.Host.TapOn("IcoDown");
-        icons.HumanDown();
+        // The crouch button's own binding, so nothing moves between the press and the look.
+        down.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal((0.2f, false), (body.Height, VariblesGlobal.PositionUP));
-        Assert.Equal(dropY + 0.7f, DropAbovePlayer(), 4);
+        Assert.Equal(standing, player.Position);
+        Assert.Equal(dropStanding + new Vector3(0, 0.7f, 0), drop.Position);
         Assert.False(down.ActiveSelf);
-        Assert.NotNull(f.Host.Find("IcoUp"));
+        icons.HumanDown();
+        Assert.Equal((standing, dropStanding.Y + 0.7f), (player.Position, drop.Position.Y));
 
-        f.Host.Step(30);
-        float y = player.Transform.Position.Y;
-        dropY = DropAbovePlayer();
+        // The short body then settles on the floor, its view with it.
+        f.Host.StepSeconds(1f);
+        float crouchedHalf = MathF.Max(0.2f, 2 * body.Radius) / 2;
+        Assert.Equal(standing.Y - (0.9f - crouchedHalf), player.Position.Y, 0.02);
+        var crouched = player.Position;
+        var dropCrouched = drop.Position;
+
         f.Get("IcoUp").GetComponent<Button>()!.OnClick.Invoke();
-        // The body grows about its feet (by half the change of its capsule); the stand-up lifts it 1 more.
-        float feetKept = (1.8f - MathF.Max(0.2f, 2 * body.Radius)) / 2;
-        Assert.Equal(y + feetKept + 1f, player.Transform.Position.Y, 4);
-        icons.HumanUp();
         Assert.Equal((1.8f, true), (body.Height, VariblesGlobal.PositionUP));
-        Assert.Equal(dropY - 0.7f, DropAbovePlayer(), 4);
+        Assert.Equal(crouched + new Vector3(0, 1f, 0), player.Position);
+        Assert.Equal(dropCrouched + new Vector3(0, 1f - 0.7f, 0), drop.Position);
         Assert.True(down.ActiveSelf);
         Assert.Null(f.Host.Find("IcoUp"));
+        icons.HumanUp();
+        Assert.Equal(crouched + new Vector3(0, 1f, 0), player.Position);
+        // Standing again on the floor, the drop point hangs where it hung before the crouch.
+        f.Host.StepSeconds(1f);
+        Assert.Equal(standing.Y, player.Position.Y, 0.02);
+        Assert.Equal(dropStanding.Y, drop.Position.Y, 0.02);
     }
 
     public static TheoryData<int, int, bool, int, int, string?> ShootCases => new()

@@ -91,6 +91,16 @@ public sealed class SceneUtilityTests
     }
 
     [Fact]
+    public void The_frame_rate_overlay_asks_for_900_frames_per_second_where_nothing_had_asked_for_a_rate()
+    {
+        var host = Fixtures.Host("hud");
+        Assert.Equal(AppFacts.NoTargetFrameRate, Application.TargetFrameRate);
+        new GameObject("fps").AddComponent<FPS>();
+        host.Step();
+        Assert.Equal(900, Application.TargetFrameRate);
+    }
+
+    [Fact]
     public void NoRenderHidesTheMeshAndKeepsTheObject()
     {
         var host = Fixtures.Host("hud");

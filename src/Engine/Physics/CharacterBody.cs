@@ -27,15 +27,18 @@ public sealed class CharacterBody : Collider, IShapeCollider
     private Vector3 _center;
     private ColliderProxy? _proxy;
 
-    /// <summary>Full height including both round ends, in local metres.</summary>
+    /// <summary>
+    /// Full height including both round ends, in local metres. A new height resizes the capsule
+    /// about its middle and leaves the object where it is: a body made shorter hangs over the
+    /// floor until its next move brings it down, and one made taller reaches into the floor
+    /// until it is lifted or placed.
+    /// </summary>
     public float Height
     {
         get => _height;
         set
         {
-            float before = EffectiveHeight(_height, _radius);
             _height = value;
-            KeepFeet(before);
             _proxy?.ShapeDirty = true;
         }
     }
@@ -264,15 +267,6 @@ public sealed class CharacterBody : Collider, IShapeCollider
     }
 
     private static float EffectiveHeight(float height, float radius) => MathF.Max(MathF.Abs(height), 2f * MathF.Abs(radius));
-
-    /// <summary>A new height grows or shrinks the capsule about its feet, so the object moves by half the change.</summary>
-    private void KeepFeet(float heightBefore)
-    {
-        if (State is not (LifeState.Awake or LifeState.Started) || GameObject == null) return;
-        float change = EffectiveHeight(_height, _radius) - heightBefore;
-        if (change == 0f) return;
-        Transform.Position += Vector3.UnitY * (change * 0.5f * MathF.Abs(Transform.LossyScale.Y));
-    }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);
 

@@ -34,8 +34,11 @@ public sealed class ProgramRun : IDisposable
     public int ExitCode => _process.ExitCode;
 
     /// <summary>Starts the program on the test scene with the given extra arguments; DISPLAY null runs it with none.</summary>
-    public static ProgramRun Start(string? display, params string[] args) =>
-        Launch(display, ["--resources", Fixtures, "--scene", "probe", "--seed", "1", .. args]);
+    public static ProgramRun Start(string? display, params string[] args) => StartScene(display, "probe", args);
+
+    /// <summary>Starts the program on one of the test scenes next to the tests.</summary>
+    public static ProgramRun StartScene(string? display, string scene, params string[] args) =>
+        Launch(display, ["--resources", Fixtures, "--scene", scene, "--seed", "1", .. args]);
 
     /// <summary>Starts the program on the game's own scenes and resources, with the given arguments.</summary>
     public static ProgramRun StartGame(string display, params string[] args) => Launch(display, ["--seed", "1", .. args]);

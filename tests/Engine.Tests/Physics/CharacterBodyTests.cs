@@ -144,17 +144,21 @@ public sealed class CharacterBodyTests
     }
 
     [Fact]
-    public void A_new_height_keeps_the_feet_where_they_were()
+    public void A_new_height_resizes_the_capsule_about_its_middle_and_the_next_moves_bring_it_down()
     {
         var scene = new PhysicsScene();
         scene.Floor();
         scene.Box("Beam", new Vector3(0f, 1.7f, 3f), new Vector3(4f, 0.4f, 2f));
         var player = scene.Character(Vector3.Zero);
         player.Move(new Vector3(0f, -0.01f, 0f));
-        float feet = player.Transform.Position.Y - player.Height / 2f;
+        var standing = player.Transform.Position;
 
         player.Height = 1.2f;
-        Assert.Equal(feet, player.Transform.Position.Y - 0.6f, 4);
+        Assert.Equal(standing, player.Transform.Position);
+        // The shorter capsule hangs 0.4 m over the floor; falling, it lands with its feet where they were.
+        for (int i = 0; i < 20; i++) player.Move(new Vector3(0f, -0.05f, 0f));
+        Assert.True(player.IsGrounded);
+        Assert.Equal(standing.Y - 0.4f, player.Transform.Position.Y, 2);
         // Crouched, it walks under the beam it would hit standing.
         for (int i = 0; i < 60; i++) player.Move(new Vector3(0f, -0.01f, 0.05f));
         Assert.True(player.Transform.Position.Z > 2.9f, $"went under, at {player.Transform.Position}");
