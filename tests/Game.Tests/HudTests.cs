@@ -32,21 +32,25 @@ public class HudTests
         icons.HumanDown();
         Assert.Equal((standing, dropStanding.Y + 0.7f), (player.Position, drop.Position.Y));
 
-        // The short body then settles on the floor, its view with it.
+        // The short body keeps its feet on the floor: the object stays and the eye goes down with the body.
+        var eye = f.Get("FirstPersonCharacter").Transform;
+        float eyeStanding = eye.Position.Y;
         f.Host.StepSeconds(1f);
+        Assert.Equal(standing.Y, player.Position.Y, 0.02);
+        Assert.Equal(dropStanding.Y + 0.7f, drop.Position.Y, 0.02);
         float crouchedHalf = MathF.Max(0.2f, 2 * body.Radius) / 2;
-        Assert.Equal(standing.Y - (0.9f - crouchedHalf), player.Position.Y, 0.02);
+        Assert.Equal(eyeStanding - (0.9f - crouchedHalf), eye.Position.Y, 0.1);
         var crouched = player.Position;
         var dropCrouched = drop.Position;
 
         f.Get("IcoUp").GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal((1.8f, true), (body.Height, VariblesGlobal.PositionUP));
-        Assert.Equal(crouched + new Vector3(0, 1f, 0), player.Position);
-        Assert.Equal(dropCrouched + new Vector3(0, 1f - 0.7f, 0), drop.Position);
+        Assert.Equal(crouched.Y + 1f, player.Position.Y, 0.001);
+        Assert.Equal(dropCrouched.Y + 1f - 0.7f, drop.Position.Y, 0.001);
         Assert.True(down.ActiveSelf);
         Assert.Null(f.Host.Find("IcoUp"));
         icons.HumanUp();
-        Assert.Equal(crouched + new Vector3(0, 1f, 0), player.Position);
+        Assert.Equal(crouched.Y + 1f, player.Position.Y, 0.001);
         // Standing again on the floor, the drop point hangs where it hung before the crouch.
         f.Host.StepSeconds(1f);
         Assert.Equal(standing.Y, player.Position.Y, 0.02);

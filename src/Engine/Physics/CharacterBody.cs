@@ -28,17 +28,20 @@ public sealed class CharacterBody : Collider, IShapeCollider
     private ColliderProxy? _proxy;
 
     /// <summary>
-    /// Full height including both round ends, in local metres. A new height resizes the capsule
-    /// about its middle and leaves the object where it is: a body made shorter hangs over the
-    /// floor until its next move brings it down, and one made taller reaches into the floor
-    /// until it is lifted or placed.
+    /// Full height including both round ends, in local metres. A new height grows or shrinks the
+    /// capsule about its feet by moving its middle (<see cref="Center"/>), and leaves the object
+    /// where it is: a crouching body stays on the floor, its object does not sink.
     /// </summary>
     public float Height
     {
         get => _height;
         set
         {
+            float before = EffectiveHeight(_height, _radius);
             _height = value;
+            // Data files set the height before the body wakes: that is its shape, not a change.
+            if (State is LifeState.Awake or LifeState.Started)
+                _center.Y += (EffectiveHeight(_height, _radius) - before) * 0.5f;
             _proxy?.ShapeDirty = true;
         }
     }

@@ -144,7 +144,7 @@ public sealed class CharacterBodyTests
     }
 
     [Fact]
-    public void A_new_height_resizes_the_capsule_about_its_middle_and_the_next_moves_bring_it_down()
+    public void A_new_height_resizes_the_capsule_about_its_feet_and_leaves_the_object_where_it_is()
     {
         var scene = new PhysicsScene();
         scene.Floor();
@@ -152,16 +152,22 @@ public sealed class CharacterBodyTests
         var player = scene.Character(Vector3.Zero);
         player.Move(new Vector3(0f, -0.01f, 0f));
         var standing = player.Transform.Position;
+        float middle = player.Center.Y;
 
         player.Height = 1.2f;
-        Assert.Equal(standing, player.Transform.Position);
-        // The shorter capsule hangs 0.4 m over the floor; falling, it lands with its feet where they were.
+        // The capsule's middle goes down by half the change, so its feet stay on the floor.
+        Assert.Equal(middle - 0.4f, player.Center.Y, 4);
         for (int i = 0; i < 20; i++) player.Move(new Vector3(0f, -0.05f, 0f));
         Assert.True(player.IsGrounded);
-        Assert.Equal(standing.Y - 0.4f, player.Transform.Position.Y, 2);
+        Assert.Equal(standing.Y, player.Transform.Position.Y, 2);
         // Crouched, it walks under the beam it would hit standing.
         for (int i = 0; i < 60; i++) player.Move(new Vector3(0f, -0.01f, 0.05f));
         Assert.True(player.Transform.Position.Z > 2.9f, $"went under, at {player.Transform.Position}");
         Assert.True(player.IsGrounded);
+
+        // Grown back, the capsule's middle returns where it was.
+        player.Move(new Vector3(0f, 0f, -1.5f));
+        player.Height = 2f;
+        Assert.Equal(middle, player.Center.Y, 4);
     }
 }
