@@ -145,7 +145,7 @@ public sealed class ResourceStore
         var stream = new YamlStream();
         try
         {
-            stream.Load(new DepthLimitedParser(BuildOrderFile, File.ReadAllText(file)));
+            stream.Load(new GuardedYamlParser(BuildOrderFile, File.ReadAllText(file)));
         }
         catch (YamlDotNet.Core.YamlException e)
         {
