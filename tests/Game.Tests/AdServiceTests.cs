@@ -46,6 +46,12 @@ public class AdServiceTests
         { Rows(nAdmob: "3x"), 4, false, false },
         { Rows(nAdmob: "99999999999"), 4, false, false },
         { Rows().Replace("NAdmobBegin3NAdmobLast", ""), 4, false, false },
+        { Rows(nAdmob: "+7"), 7, true, true },
+        { Rows(nAdmob: "3\0"), 4, false, false },
+        { Rows(nAdmob: "3\0\0 "), 4, false, false },
+        { Rows(nAdmob: "\u0663"), 4, false, false },
+        { Rows(nAdmob: "+-3"), 4, false, false },
+        { Rows(nAdmob: "+"), 4, false, false },
     };
 
     [Theory]
