@@ -89,6 +89,36 @@ public sealed class DownloadTests : IDisposable
         Assert.Equal("", request.Text);
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("market://details?id=com.farmhouse.escape")]
+    [InlineData("ftp://127.0.0.1/config.txt")]
+    public void A_redirect_away_from_the_web_is_refused_and_said_to_be_one(string location)
+    {
+        _server.Redirect("/moved", location);
+
+        var request = Download.Text(_server.Url("/moved"));
+        StepUntilDone(request);
+
+        Assert.True(request.HasError);
+        Assert.Equal("", request.Text);
+        Assert.Equal($"HTTP 302: redirect to '{location}' refused (only http and https are followed)", request.Error);
+        Assert.Equal(302, request.StatusCode);
+    }
+
+    [Fact]
+    public void A_redirect_to_another_web_address_is_followed()
+    {
+        _server.Redirect("/moved", _server.Url("/config.txt")).On("/config.txt", "CounterBegin5CounterLast");
+
+        var request = Download.Text(_server.Url("/moved"));
+        StepUntilDone(request);
+
+        Assert.False(request.HasError, request.Error);
+        Assert.Equal("CounterBegin5CounterLast", request.Text);
+    }
+
     [Fact]
     public void A_text_of_exactly_the_size_limit_is_accepted()
     {
