@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Ads;
 using Xunit;
@@ -114,7 +115,7 @@ public class AdServiceTests
     [MemberData(nameof(PacingCases))]
     public void Every_request_ends_in_exactly_one_interstitial_from_the_network_the_counters_pick(int nAdmob, int nFan, int count, AdNetwork?[] expected)
     {
-        using var f = WithConfig(Rows(count.ToString(), nAdmob.ToString(), nFan.ToString()));
+        using var f = WithConfig(Rows(count.ToString(CultureInfo.InvariantCulture), nAdmob.ToString(CultureInfo.InvariantCulture), nFan.ToString(CultureInfo.InvariantCulture)));
         for (int i = 0; i < expected.Length; i++) Service.showAdmobInters();
         Assert.Equal(expected, f.Host.Ads.Interstitials);
     }

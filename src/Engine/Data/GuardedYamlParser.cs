@@ -24,7 +24,17 @@ internal sealed class GuardedYamlParser(string file, string text) : IParser
 
     public bool MoveNext()
     {
-        if (!_parser.MoveNext()) return false;
+        try
+        {
+            if (!_parser.MoveNext()) return false;
+        }
+        catch (InvalidOperationException e)
+        {
+            // The reader's scanner gives up on some broken files (an alias in a flow mapping left
+            // open) with an exception of its own rather than a YAML error: it is still a broken file.
+            int at = (int)(_parser.Current?.End.Line ?? 1);
+            throw new DataFileException(file, Math.Max(at, 1), "not valid YAML: " + e.Message);
+        }
         var current = _parser.Current!;
         int line = (int)current.Start.Line;
         switch (current)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 
@@ -163,7 +164,7 @@ public sealed class DownloadService : IEngineSystem
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
-            return new Outcome(status, null, $"no complete answer within {limits.Time.TotalSeconds:0.###} s");
+            return new Outcome(status, null, string.Create(CultureInfo.InvariantCulture, $"no complete answer within {limits.Time.TotalSeconds:0.###} s"));
         }
         catch (BodyTooLarge)
         {

@@ -34,6 +34,8 @@ public class BrokenDataFileTests
         ["aliases that multiply"] = () => "objects:\n  - name: A\n    tag: &t Player\n  - name: B\n    tag: *t\n",
         ["an alias of a value"] = () => "objects:\n  - name: A\n    position: [1, 2, 3]\n  - name: B\n    position: *p\n",
         ["a merge key"] = () => "objects:\n  - name: A\n    <<: *base\n",
+        // The YAML reader's scanner stops on this with an exception of its own, not a YAML error.
+        ["an alias in an open flow mapping"] = () => "objects:\n  - name: A\n    prefab: props/open\n",
         ["prefabs that nest prefabs tenfold"] = () => "objects:\n  - name: A\n    prefab: props/tenfold5\n",
         ["a world position past the float range"] = () =>
             "objects:\n  - name: Far\n    position: [3e38, 0, 0]\n    scale: 3e38\n    children:\n      - name: Farther\n        position: [3e38, 0, 0]\n",
@@ -44,6 +46,7 @@ public class BrokenDataFileTests
     private static readonly (string Path, string Text)[] CommonFiles =
     [
         ("props/broken.yaml", "name: P\ncomponents: [{ type: NoSuchThing }]\n"),
+        ("props/open.yaml", "components:\n  - type: BoxCollider\n  - {type: *x\nname: Concrete\n"),
         ("props/far.yaml", "name: Far\nchildren:\n  - name: Near\n    position: [0, 3e38, 0]\n"),
         ("props/tenfold0.yaml", "name: T0\n"),
         .. Enumerable.Range(1, 5).Select(k => ($"props/tenfold{k}.yaml",
@@ -69,6 +72,7 @@ public class BrokenDataFileTests
         { "aliases that multiply", 3, "anchor '&t'" },
         { "an alias of a value", 5, "alias '*p'" },
         { "a merge key", 3, "alias '*base'" },
+        { "an alias in an open flow mapping", 3, "prefab 'props/open' does not load: props/open.yaml:3: not valid YAML" },
         // The tenth instance in tenfold5 (its line 12) takes the count past the cap.
         { "prefabs that nest prefabs tenfold", 3, "prefab 'props/tenfold5' does not load: props/tenfold5.yaml:12: the file makes more than 100000 objects" },
         { "a world position past the float range", 6, "'Farther' gets a world pose that is not a finite number" },

@@ -56,12 +56,13 @@ public class ConfigurationFuzzTests
             var text = Generate(settings.RandomFor(i), i);
             string context = $"text {i} ({text.Length} bytes) of {settings.Describe(Prefix)}";
             System.IO.File.WriteAllBytes(path, text);
+            // A long run keeps no history: only this text's log lines and package calls are looked at.
             f.Lines.Clear();
-            int initsBefore = f.Host.Ads.Calls.Count(c => c == "Initialize");
+            f.Host.Ads.Calls.Clear();
             var service = StartService(f, Engine.Net.Download.ResourceAddress(File));
             Assert.True(f.Host.SettleDownloads(), context);
             var expected = Expected(service.ConfigText);
-            bool initialised = f.Host.Ads.Calls.Count(c => c == "Initialize") > initsBefore;
+            bool initialised = f.Host.Ads.Calls.Contains("Initialize");
             bool failureRule = f.Lines.Any(l => l.StartsWith("Ad configuration:", StringComparison.Ordinal));
             Assert.True(initialised == (expected != null) && failureRule == (expected == null),
                 $"{context}: initialised {initialised}, failure logged {failureRule}, the rules say {(expected == null ? "refused" : "configured")}");
