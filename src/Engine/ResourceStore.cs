@@ -88,6 +88,9 @@ public sealed class ResourceStore
         return prefab;
     }
 
+    /// <summary>Whether a prefab's file is being read now (a prefab that it names again would contain itself).</summary>
+    internal bool IsLoadingPrefab(string path) => _loading.Contains(path);
+
     internal Prefab? TryLoadPrefab(string path)
     {
         if (_prefabs.TryGetValue(path, out var cached)) return cached;

@@ -248,6 +248,8 @@ public sealed class DataDocument
         private Prefab LoadPrefab(YamlNode value)
         {
             string path = Scalar(value, "prefab");
+            // A prefab that names itself, directly or through others, is refused where it does.
+            if (store.IsLoadingPrefab(path)) throw Error(value, $"prefab '{path}' contains itself");
             Prefab? prefab;
             try
             {

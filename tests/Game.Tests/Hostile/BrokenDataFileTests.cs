@@ -111,6 +111,21 @@ public class BrokenDataFileTests
         Assert.Equal(3, host.World.Clock.FrameCount);
     }
 
+    [Theory]
+    [InlineData("props/self", "props/self.yaml", 3)]
+    [InlineData("props/loop-a", "props/loop-a.yaml", 3)]
+    public void A_prefab_that_contains_itself_is_refused_at_the_line_that_names_it(string path, string file, int line)
+    {
+        using var folder = new ResourceFolder(
+            ("props/self.yaml", "name: S\nchildren:\n  - prefab: props/self\n"),
+            ("props/loop-a.yaml", "name: A\nchildren:\n  - prefab: props/loop-b\n"),
+            ("props/loop-b.yaml", "name: B\nchildren:\n  - prefab: props/loop-a\n"));
+        var store = folder.Store();
+        var error = Assert.Throws<DataFileException>(() => store.Load(path));
+        Assert.Equal((file, line), (error.File, error.Line));
+        Assert.Contains("contains itself", error.Reason, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, int, string> BrokenBuildOrders => new()
     {
         { "- splash\n- \"main\n", 2, "not valid YAML" },
