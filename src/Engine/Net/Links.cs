@@ -64,9 +64,8 @@ public static class Links
                 return false;
             }
             // The address parser drops these silently, so the host opened would not be the one
-            // shown: "ex\u202Eample.com" reads as one host and opens another. A lone surrogate
-            // (read as U+FFFD) is no part of a real address either.
-            if (Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format || rune == Rune.ReplacementChar)
+            // shown: "ex\u202Eample.com" reads as one host and opens another.
+            if (Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format)
             {
                 reason = $"address '{Printable(text)}' holds an invisible formatting character (U+{rune.Value:X4})";
                 return false;

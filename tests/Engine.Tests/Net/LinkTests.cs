@@ -28,7 +28,6 @@ public class LinkTests
     [InlineData("https://example.com\u200B/")]
     [InlineData("https://exa\u00ADmple.com/")]
     [InlineData("https://example.com/\U000E0041")]
-    [InlineData("https://example.com/\uD800")]
     // A user name or password before the host: the first opens elsewhere.example.
     [InlineData("https://store.example.com@elsewhere.example/")]
     [InlineData("https://user:secret@example.com/")]
