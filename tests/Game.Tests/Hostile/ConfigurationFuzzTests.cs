@@ -77,8 +77,8 @@ public class ConfigurationFuzzTests
             if (initialised) configured++;
             else refused++;
         }
-        // The generator reaches both endings, or the test would prove little.
-        Assert.True(configured > settings.Count / 16 && refused > settings.Count / 16, $"{configured} configured, {refused} refused");
+        // The generator reaches both endings, or the test would prove little (a replay of one input aside).
+        if (settings.Count >= FuzzSettings.FewestForTally) Assert.True(configured > settings.Count / 16 && refused > settings.Count / 16, $"{configured} configured, {refused} refused");
     }
 
     // What the format's rules make of a text: the four pacing values, or null where the step ends.

@@ -14,6 +14,9 @@ internal sealed record FuzzSettings(int Count, int Seed, int First)
     public static FuzzSettings Read(string prefix, int count, int seed) =>
         new(Number(prefix + "_COUNT", count, 1), Number(prefix + "_SEED", seed, int.MinValue), Number(prefix + "_FIRST", 0, 0));
 
+    /// <summary>Inputs below which a run is a replay, too few to ask how they spread over the endings.</summary>
+    public const int FewestForTally = 50;
+
     /// <summary>The random source of input <paramref name="index"/>, the same whatever ran before it.</summary>
     public Random RandomFor(int index) => new(unchecked(Seed * 1_000_003 + index * 7_919));
 

@@ -96,8 +96,8 @@ public sealed class LoaderFuzzTests : IDisposable
                 File.WriteAllBytes(full, originals[file]);
             }
         }
-        // The generator reaches both endings, or the test would prove little.
-        Assert.True(loaded > 0 && refused > 0, $"{loaded} loaded, {refused} refused");
+        // The generator reaches both endings, or the test would prove little (a replay of one input aside).
+        if (settings.Count >= FuzzSettings.FewestForTally) Assert.True(loaded > 0 && refused > 0, $"{loaded} loaded, {refused} refused");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"loader fuzz: {settings.Count} mutants, {loaded} loaded, {refused} refused, slowest load {slowest.TotalMilliseconds:0} ms"));
     }
 
