@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using Engine.Net;
 using Engine.Tests.Support;
@@ -87,6 +88,29 @@ public sealed class DownloadTests : IDisposable
         Assert.True(request.HasError);
         Assert.Contains(reason, request.Error);
         Assert.Equal("", request.Text);
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("ar-SA")]
+    public void The_time_limit_reads_the_same_whatever_the_machine_s_language(string culture)
+    {
+        _server.On("/slow", 200, Encoding.UTF8.GetBytes("late"), delay: TimeSpan.FromSeconds(5));
+        Service.TimeLimit = TimeSpan.FromMilliseconds(300);
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            // The download's worker takes the culture with it.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            var request = Download.Text(_server.Url("/slow"));
+            StepUntilDone(request);
+            Assert.Equal("no complete answer within 0.3 s", request.Error);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Theory]
