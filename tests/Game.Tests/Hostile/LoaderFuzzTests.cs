@@ -22,6 +22,9 @@ public sealed class LoaderFuzzTests : IDisposable
     private const string Prefix = "LOADER_FUZZ";
     private static readonly TimeSpan LoadLimit = TimeSpan.FromSeconds(1);
 
+    /// <summary>A load still running after this has hung: the mutant is named and the run ends.</summary>
+    private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(30);
+
     private static readonly string[] OddNumbers =
         ["3e38", "-3e38", "1e39", "-1", "-99999", "NaN", ".nan", ".inf", "-.inf", "Infinity", "banana", "99999999999999999999", "0x10", "1,5", "", "~"];
 
@@ -47,7 +50,7 @@ public sealed class LoaderFuzzTests : IDisposable
     }
 
     [Fact]
-    public void Every_mutant_of_a_shipped_data_file_loads_or_gives_a_file_line_error_quickly_and_leaves_no_broken_pose()
+    public async Task Every_mutant_of_a_shipped_data_file_loads_or_gives_a_file_line_error_quickly_and_leaves_no_broken_pose()
     {
         var settings = FuzzSettings.Read(Prefix, count: 300, seed: 1301);
         var shipped = HeadlessHost.SharedStore(GameAssembly.Assembly);
@@ -72,7 +75,11 @@ public sealed class LoaderFuzzTests : IDisposable
                 HeadlessHost? host;
                 try
                 {
-                    error = Load(file, out host);
+                    // On a worker, so that a load that never ends fails the test instead of holding it.
+                    var load = Task.Run(() => Load(file));
+                    if (await Task.WhenAny(load, Task.Delay(HangLimit)) != load)
+                        throw new Xunit.Sdk.XunitException($"{context}: the load did not end within {HangLimit.TotalSeconds} s");
+                    (error, host) = await load;
                 }
                 catch (Exception e) when (e is not Xunit.Sdk.XunitException)
                 {
@@ -102,13 +109,12 @@ public sealed class LoaderFuzzTests : IDisposable
     }
 
     // Loads a scene and runs a frame, or makes an instance of a prefab; the loader's error if refused.
-    private DataFileException? Load(string file, out HeadlessHost? host)
+    private (DataFileException? Error, HeadlessHost? Host) Load(string file)
     {
-        host = null;
         try
         {
             var store = new ResourceStore(_root, GameAssembly.Assembly);
-            host = new HeadlessHost(GameAssembly.Assembly, resources: store);
+            var host = new HeadlessHost(GameAssembly.Assembly, resources: store);
             if (file.StartsWith(ResourceStore.SceneFolder + "/", StringComparison.Ordinal))
             {
                 host.LoadScene(file[(ResourceStore.SceneFolder.Length + 1)..^5]);
@@ -120,11 +126,11 @@ public sealed class LoaderFuzzTests : IDisposable
                 GameObject.Instantiate(prefab);
             }
             host.Step();
-            return null;
+            return (null, host);
         }
         catch (DataFileException e)
         {
-            return e;
+            return (e, null);
         }
     }
 
