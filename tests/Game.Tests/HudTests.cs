@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Input;
@@ -85,7 +86,7 @@ public class HudTests
         // The text table fills its entries when the level starts, after the cases are made.
         if (message == "Text1") message = VariblesGlobalText.Text1;
         Assert.Equal(message, GameObject.Find("infobox") != null ? VariblesGlobal.infoboxText : null);
-        if (shots > 0) Assert.Equal(ammoAfter.ToString(), PlayerRig.Label("IcoBulletText"));
+        if (shots > 0) Assert.Equal(ammoAfter.ToString(CultureInfo.InvariantCulture), PlayerRig.Label("IcoBulletText"));
     }
 
     /// <summary>Counts the "bullet"-tagged colliders that enter its trigger.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.UI;
 
@@ -200,7 +201,7 @@ public sealed class InputSystem : IEngineSystem
         }
         catch (Exception e)
         {
-            Log.Error($"World pick at {p} failed: {e.GetType().Name}: {e.Message}");
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"World pick at {p} failed: {e.GetType().Name}: {e.Message}"));
             return null;
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Engine.Navigation;
@@ -27,7 +28,7 @@ public sealed partial class NavGrid
         }
         while ((maxX - minX) / cell * ((maxZ - minZ) / cell) > MaxColumns) cell *= 1.5f;
         if (cell != settings.CellSize)
-            Log.Warning($"Navigation: the level is large; cells widened to {cell:0.##} m");
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Navigation: the level is large; cells widened to {cell:0.##} m"));
 
         // One empty column of margin all round, so every walkable cell has a boundary beside it.
         float originX = minX - cell, originZ = minZ - cell;

@@ -6,9 +6,11 @@ namespace Engine.Navigation;
 // rectangles, then string pulling through the portals), and following the surface under an agent.
 public sealed partial class NavGrid
 {
-    private int ColumnX(float x) => (int)MathF.Floor((x - _originX) / CellSize);
+    // Clamped to one column past either edge: the column of a point far off the grid (1e20 m)
+    // passes the int range, and the ring walks of the queries would wrap round it for ever.
+    private int ColumnX(float x) => (int)Math.Clamp(MathF.Floor((x - _originX) / CellSize), -1f, _width);
 
-    private int ColumnZ(float z) => (int)MathF.Floor((z - _originZ) / CellSize);
+    private int ColumnZ(float z) => (int)Math.Clamp(MathF.Floor((z - _originZ) / CellSize), -1f, _depth);
 
     /// <summary>
     /// The standing place nearest to a point (by straight distance) within the given reach,
