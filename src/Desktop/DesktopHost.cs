@@ -164,6 +164,7 @@ internal sealed class DesktopHost
         _bench?.BeginFrame();
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
+        _ads!.Update();
         _input!.Poll();
         world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
         _bench?.Updated();
