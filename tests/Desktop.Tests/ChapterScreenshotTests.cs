@@ -8,8 +8,8 @@ namespace Desktop.Tests;
 /// <summary>
 /// The chapters as a player first sees them, in the real program on the game's own scenes: a
 /// screenshot once the opening has let go of the view must show the level, not a black or an
-/// empty picture. The game is stepped a fixed 50 ms a frame, so frame N is the same moment of the
-/// opening on any machine. The pictures stay in screenshots/ci/ of the working copy for a look.
+/// empty picture, and a night to see by. The game is stepped a fixed time a frame, so frame N is
+/// the same moment on any machine. The pictures stay in screenshots/ci/ of the working copy for a look.
 /// </summary>
 public sealed class ChapterScreenshotTests
 {
