@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Desktop.Ads;
 using Desktop.Audio;
+using Desktop.Captions;
 using Desktop.Input;
 using Desktop.Rendering;
 using Engine;
@@ -39,6 +40,8 @@ internal sealed class DesktopHost
     private GameFont? _font;
     private RaylibAudioOutput? _audio;
     private FramePacing? _pacing;
+    private SoundCaptions? _captions;
+    private readonly CaptionOverlay _captionOverlay = new();
     private int _frame;
     private Bench? _bench;
 
@@ -115,7 +118,9 @@ internal sealed class DesktopHost
         GameWorld.Current = world;
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
-        world.SetService<IAudioOutput>(_audio != null ? _audio : new SilentAudioOutput());
+        // Every sound goes through the captions on its way to the device, so that it shows too.
+        _captions = new SoundCaptions(_audio != null ? _audio : new SilentAudioOutput(), () => world.Clock.UnscaledNow, () => Camera.Drawn(world)?.Transform.Position);
+        world.SetService<IAudioOutput>(_captions);
         world.SetService<ILinkOpener>(new DesktopLinkOpener());
         _ads = new DesktopAdvertising(() => _clock.Elapsed.TotalSeconds);
         world.SetService<IAdvertising>(_ads);
@@ -160,8 +165,10 @@ internal sealed class DesktopHost
         _bench?.BeginFrame();
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
+        _ads!.Update();
         _input!.Poll();
         world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
+        _captions!.Update(VariblesGlobal.SelectObject);
         _bench?.Updated();
         ApplyPacing(FramePacing.For(world.Facts.VSyncOff, world.Facts.TargetFrameRate, benchmark: _bench != null));
         if (_audio != null)
@@ -180,6 +187,8 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         {
             renderer.Draw(_world!, _ads!);
+            // Under a full-screen advertisement the game is not in view, nor are its captions.
+            if (_ads!.Card == null) _captionOverlay.Draw(_captions!.Shown, _world!.Clock.UnscaledNow, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             if (_frame == _options.ScreenshotFrame) ScreenshotWriter.Write(_options.ScreenshotFile!);
             if (_input!.ScreenshotRequested) ScreenshotWriter.Write(ScreenshotWriter.NextPath());
         }
