@@ -118,6 +118,7 @@ internal sealed class DesktopHost
         world.SetService<IAudioOutput>(_audio != null ? _audio : new SilentAudioOutput());
         world.SetService<ILinkOpener>(new DesktopLinkOpener());
         _ads = new DesktopAdvertising(() => _clock.Elapsed.TotalSeconds);
+        if (_options.Banner) _ads.PinBanner();
         world.SetService<IAdvertising>(_ads);
         DesktopServices.Install(world);
         _input = new DesktopInput(InputSystem.Of(world), _ads);
@@ -164,8 +165,11 @@ internal sealed class DesktopHost
         _bench?.BeginFrame();
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
+        KeepClearOfBanner();
         _input!.Poll();
         world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
+        // A banner asked for during the frame: the picture of this frame already leaves its strip free.
+        KeepClearOfBanner();
         _bench?.Updated();
         ApplyVSync(world.Facts.VSyncOff);
         if (_audio != null)
@@ -191,6 +195,14 @@ internal sealed class DesktopHost
         if (_input.ScreenshotRequested) ScreenshotWriter.RemoveRaylibCopy(started.AddSeconds(-1));
         _bench?.EndFrame(renderer);
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    // The banner's strip is the platform's: the screen interface lays out below it.
+    private void KeepClearOfBanner()
+    {
+        var world = _world!;
+        float strip = _ads!.IsBannerShowing ? new AdLayout(new Vector2(world.Facts.ScreenWidth, world.Facts.ScreenHeight)).Banner.W : 0f;
+        world.Facts.SafeInsets = new ScreenInsets(0f, 0f, 0f, strip);
     }
 
     private void ApplyVSync(bool off)
