@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Desktop.Ads;
 using Desktop.Audio;
+using Desktop.Diagnostics;
 using Desktop.Input;
 using Desktop.Rendering;
 using Engine;
@@ -41,6 +42,7 @@ internal sealed class DesktopHost
     private bool? _vsyncOff;
     private int _frame;
     private Bench? _bench;
+    private PlayTrace? _trace;
 
     public DesktopHost(ProgramOptions options) => _options = options;
 
@@ -122,6 +124,7 @@ internal sealed class DesktopHost
         world.SetService<IAdvertising>(_ads);
         DesktopServices.Install(world);
         _input = new DesktopInput(InputSystem.Of(world), _ads);
+        if (_options.Trace) _trace = new PlayTrace();
         _world = world;
         if (_options.BenchFrames != null)
         {
@@ -170,6 +173,8 @@ internal sealed class DesktopHost
         world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
         // A banner asked for during the frame: the picture of this frame already leaves its strip free.
         KeepClearOfBanner();
+        _renderer!.Reticle.Update(world);
+        _trace?.Update(world, _renderer.Reticle);
         _bench?.Updated();
         ApplyVSync(world.Facts.VSyncOff);
         if (_audio != null)

@@ -19,6 +19,8 @@ public sealed class ProgramOptions
                                   however fast the machine draws
           --banner                show the advertising banner from the first frame, as it
                                   stands after the start-up chain (for a scene opened directly)
+          --trace                 log the hand, posture, clock, panels, pointer lock, reticle
+                                  and view as they change ("trace: ..." lines, for tests)
           --bench-frames N        draw N frames alternating the scene shader with raylib's
                                   plain calls, print the cost of each, then quit
           --help                  this text
@@ -40,6 +42,7 @@ public sealed class ProgramOptions
     public int? BenchFrames { get; private set; }
     public bool Help { get; private set; }
     public bool Banner { get; private set; }
+    public bool Trace { get; private set; }
 
     /// <summary>Where the frame's screenshot goes, when one was asked for.</summary>
     public string? ScreenshotFile =>
@@ -57,9 +60,10 @@ public sealed class ProgramOptions
                 options.Help = true;
                 continue;
             }
-            if (arg == "--banner")
+            if (arg is "--banner" or "--trace")
             {
-                options.Banner = true;
+                if (arg == "--banner") options.Banner = true;
+                else options.Trace = true;
                 continue;
             }
             if (!arg.StartsWith("--", StringComparison.Ordinal))

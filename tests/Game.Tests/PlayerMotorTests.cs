@@ -62,14 +62,16 @@ public class PlayerMotorTests
         var p = player.Transform.Position;
         Assert.True(p.Y < 1.5f, $"still at {p.Y}");
         Assert.Equal(Vector2.Zero, new Vector2(p.X, p.Z));
-        Assert.Equal(4f, player.Transform.EulerAngles.Y, 3);
+        Assert.Equal(1.5f, player.Transform.EulerAngles.Y, 3);
     }
 
     [Theory]
-    // look control on, drag in pixels, body yaw, camera pitch (x, read back in [0, 360))
-    [InlineData(true, 10f, 0f, 4f, 0f)]
-    [InlineData(true, -10f, 0f, 356f, 0f)]
-    [InlineData(true, 0f, 10f, 0f, 356f)]
+    // look control on, drag in pixels, body yaw, camera pitch (x, read back in [0, 360)):
+    // 0.15 degrees a pixel at the default sensitivity 0.4
+    [InlineData(true, 10f, 0f, 1.5f, 0f)]
+    [InlineData(true, -10f, 0f, 358.5f, 0f)]
+    [InlineData(true, 0f, 10f, 0f, 358.5f)]
+    [InlineData(true, 100f, 0f, 15f, 0f)]
     [InlineData(false, 10f, 10f, 0f, 0f)]
     public void A_drag_turns_the_body_and_tilts_the_camera_by_the_sensitivity(bool lookControl, float dx, float dy, float yaw, float pitch)
     {
@@ -85,8 +87,8 @@ public class PlayerMotorTests
     public void The_camera_pitch_stops_at_its_limit()
     {
         using var f = PlayerRig.Start();
-        // 300 pixels up at 0.4 degrees each would be 120 degrees.
-        PlayerRig.Drag(f, new Vector2(0, 300));
+        // 800 pixels up at 0.15 degrees each would be 120 degrees.
+        PlayerRig.Drag(f, new Vector2(0, 800));
         Assert.Equal(360f - 80f, f.Get("FirstPersonCharacter").Transform.LocalEulerAngles.X, 2);
     }
 
