@@ -83,6 +83,49 @@ public class PlayerMotorTests
         Assert.Equal(pitch, f.Get("FirstPersonCharacter").Transform.LocalEulerAngles.X, 3);
     }
 
+    // The desktop's pointer lock: a click on the look field locks, a click on a button does not,
+    // the locked pointer's motion turns the view as a drag of the same pixels would, and
+    // releasing Escape frees it.
+    // The rig's held button, 40 pixels in from the bottom-right corner.
+    private static readonly Vector2 JoyButtonCentre = new(1210, 70);
+
+    [Fact]
+    public void A_click_on_the_look_field_locks_the_pointer_whose_motion_turns_the_view_until_Escape()
+    {
+        using var f = PlayerRig.Start();
+        Motor(f).lookComponent.lockPointer = true;
+        var input = f.Host.Input;
+        var player = f.Get("FPSController");
+
+        input.PointerDown(JoyButtonCentre);
+        f.Host.Step();
+        input.PointerUp(JoyButtonCentre);
+        f.Host.Step();
+        Assert.False(input.PointerLocked);
+
+        input.PointerDown(PlayerRig.LookSpot);
+        f.Host.Step();
+        input.PointerUp(PlayerRig.LookSpot);
+        f.Host.Step();
+        Assert.True(input.PointerLocked);
+        Assert.True(Motor(f).lookComponent.pointerLocked);
+
+        // The controller turns by the look input handed over in the frame before.
+        input.PointerMotion(new Vector2(100, 0));
+        f.Host.Step(2);
+        Assert.Equal(15f, player.Transform.EulerAngles.Y, 3);
+
+        input.KeyDown(Key.Escape);
+        f.Host.Step();
+        Assert.True(input.PointerLocked);
+        input.KeyUp(Key.Escape);
+        f.Host.Step();
+        Assert.False(input.PointerLocked);
+        input.PointerMotion(new Vector2(100, 0));
+        f.Host.Step(2);
+        Assert.Equal(15f, player.Transform.EulerAngles.Y, 3);
+    }
+
     [Fact]
     public void The_camera_pitch_stops_at_its_limit()
     {

@@ -241,29 +241,20 @@ public sealed class InputSystem : IEngineSystem
     // The topmost shown button bound to the key that a finger could press now.
     private GameObject? BoundButton(Key key)
     {
+        // Gathered first: the hit tests of Pressable reuse the layout's lists.
         var elements = ScreenUI.Of(_world).Elements();
-        // Collected first: the hit tests below reuse the layout lists.
-        GameObject? found = null;
-        var candidates = new List<GameObject>();
+        var bound = new List<GameObject>();
         for (int i = elements.Count - 1; i >= 0; i--)
-        {
-            var obj = elements[i].Object;
-            var components = obj.Components;
-            for (int c = 0; c < components.Count; c++)
-            {
-                if (components[c] is not KeyButton { IsActiveAndEnabled: true } binding || binding.Key != key) continue;
-                if (binding.OnlyWhilePointerFree && PointerLocked) continue;
-                candidates.Add(obj);
-                break;
-            }
-        }
-        foreach (var obj in candidates)
-        {
-            if (!Pressable(obj)) continue;
-            found = obj;
-            break;
-        }
-        return found;
+            if (BindsKey(elements[i].Object, key)) bound.Add(elements[i].Object);
+        return bound.FirstOrDefault(Pressable);
+    }
+
+    private bool BindsKey(GameObject obj, Key key)
+    {
+        var components = obj.Components;
+        for (int c = 0; c < components.Count; c++)
+            if (components[c] is KeyButton { IsActiveAndEnabled: true } binding && binding.Key == key && !(binding.OnlyWhilePointerFree && PointerLocked)) return true;
+        return false;
     }
 
     // A finger at the element's centre would press it: it handles presses and is on top there.
