@@ -10,7 +10,7 @@ namespace Engine.Input;
 /// pointer: a press over a screen element goes to that element (a button clicks when the
 /// release comes over it again), and a press that hits a world collider through the drawn camera
 /// goes to that object's pointer-press step even under a screen element; its release goes to
-/// the same object wherever the pointer is then.
+/// the same object wherever the pointer is then; over a solid panel it reaches no world object.
 /// The pointer can be locked (held in the window and hidden, as a desktop first-person game
 /// holds the mouse): the host then feeds its motion instead of positions, presses where it was
 /// locked (the screen centre), and a touch field reads that motion as its drag. A locked pointer
@@ -170,7 +170,8 @@ public sealed class InputSystem : IEngineSystem
 
         var hit = ScreenUI.Of(_world).HitTest(p);
         var element = hit is { } h ? HandlerFrom(h.Object) : null;
-        var picked = PickWorld(p);
+        // A solid panel keeps the press from the world behind it.
+        var picked = hit is { } over && SolidPanel.Covers(over.Object) ? null : PickWorld(p);
 
         EventSystem.Of(_world).SetSelectedGameObject(element ?? hit?.Object);
         _pointer.PressPosition = p;
