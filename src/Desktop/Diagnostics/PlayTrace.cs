@@ -9,8 +9,9 @@ namespace Desktop.Diagnostics;
 /// <summary>
 /// Writes what a player would notice of the game's state to the log as it changes, one
 /// "trace:" line each, so that a test driving the real window can follow play: the item in
-/// the hand, crouching, the game clock's scale, the panels open under "Canvas", the pointer
-/// lock, the object under the reticle and the view's heading and pitch (in tenths of a degree).
+/// the hand, crouching, the game clock's scale, what lies open under "Canvas" (panels, the info
+/// box, full-screen covers such as the opening's black screen and the blood), the pointer lock,
+/// the object under the reticle and the view's heading and pitch (in tenths of a degree).
 /// Asked for with --trace.
 /// </summary>
 internal sealed class PlayTrace
@@ -42,12 +43,15 @@ internal sealed class PlayTrace
             foreach (var child in canvas.Transform.Children)
             {
                 var obj = child.GameObject;
-                if (obj.ActiveInHierarchy && !obj.IsDestroyed && (obj.Name.StartsWith("Panel", StringComparison.Ordinal) || obj.Name == InfoBox.ObjectName))
+                if (obj.ActiveInHierarchy && !obj.IsDestroyed && IsScreen(obj.Name))
                     _panels.Add(obj.Name);
             }
         }
         return _panels.Count == 0 ? "(none)" : string.Join(' ', _panels);
     }
+
+    private static bool IsScreen(string name) =>
+        name.StartsWith("Panel", StringComparison.Ordinal) || name.StartsWith("Canvas", StringComparison.Ordinal) || name == InfoBox.ObjectName;
 
     private void Note(string what, string value)
     {

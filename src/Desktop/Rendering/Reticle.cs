@@ -13,7 +13,7 @@ namespace Desktop.Rendering;
 internal sealed class Reticle
 {
     // Sizes in pixels of a 720-pixel-high window.
-    private const float DotRadius = 3f;
+    private const float DotRadius = 3.5f;
     private const float RingRadius = 11f;
     private const float RingWidth = 2.5f;
 
