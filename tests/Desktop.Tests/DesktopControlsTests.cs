@@ -10,7 +10,7 @@ namespace Desktop.Tests;
 /// closet door open and takes the green key from the closet (seed 1 puts it on the shelf), and
 /// G, C, Escape and P press the drop, crouch and pause buttons. The program's trace lines say
 /// what happened. The window sits at (0, 0) on the tests' X server; presses and releases go in
-/// separate frames. The game runs on the real clock, so a tap of 150 ms is a tap.
+/// separate frames.
 /// </summary>
 public sealed class DesktopControlsTests
 {
@@ -22,7 +22,9 @@ public sealed class DesktopControlsTests
     [RealWindowFact(needsXdotool: true)]
     public void Mouse_look_the_reticle_and_the_keys_play_chapter_one()
     {
-        using var run = ProgramRun.StartGame(Display, "--scene", "game", "--trace");
+        // 20 ms of game time a frame: at most the real time when the machine is busy and frames
+        // are slow, so a quick tap stays within the tap time whatever the load.
+        using var run = ProgramRun.StartGame(Display, "--scene", "game", "--trace", "--frame-seconds", "0.02");
         WaitForOpeningToEnd(run);
 
         // A click on the wallpaper to the left locks the pointer.
@@ -46,7 +48,9 @@ public sealed class DesktopControlsTests
         Tap();
         Expect(run, "trace: hand KeyGreen", mark);
 
-        // G drops it, C crouches and stands up again.
+        // G drops it (the drop button shows a frame or two after the key is taken), C crouches
+        // and stands up again.
+        Thread.Sleep(300);
         mark = run.LineCount;
         HoldKey("g");
         Expect(run, "trace: hand (empty)", mark);
@@ -156,18 +160,22 @@ public sealed class DesktopControlsTests
     private static void Expect(ProgramRun run, string line, int after) =>
         Assert.True(run.WaitForLine(line, StepTimeout, after), $"no '{line}'\n{run.Transcript}");
 
+    // A press and a release in separate frames even when the machine is busy and frames are
+    // slow (in one frame both are lost): buttons take a long hold.
     private static void Click(int x, int y)
     {
         Tools.Xdotool(Display, "mousemove", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(150);
-        Tap();
+        Press(TimeSpan.FromMilliseconds(400));
     }
 
-    // A press and a release in separate frames, well within the 0.3 s of a tap.
-    private static void Tap()
+    // A tap on the world must end within 0.3 s of the game clock.
+    private static void Tap() => Press(TimeSpan.FromMilliseconds(150));
+
+    private static void Press(TimeSpan hold)
     {
         Tools.Xdotool(Display, "mousedown", "1");
-        Thread.Sleep(120);
+        Thread.Sleep(hold);
         Tools.Xdotool(Display, "mouseup", "1");
         Thread.Sleep(300);
     }
@@ -175,7 +183,7 @@ public sealed class DesktopControlsTests
     private static void HoldKey(string key)
     {
         Tools.Xdotool(Display, "keydown", key);
-        Thread.Sleep(200);
+        Thread.Sleep(400);
         Tools.Xdotool(Display, "keyup", key);
     }
 }
