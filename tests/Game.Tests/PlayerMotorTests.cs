@@ -126,6 +126,35 @@ public class PlayerMotorTests
         Assert.Equal(15f, player.Transform.EulerAngles.Y, 3);
     }
 
+    private const string WallAhead = """
+          - name: Wall
+            position: [0, 1.5, 1.0]
+            components: [{ type: BoxCollider, Size: [6, 3, 0.2] }]
+        """;
+
+    // The wall's face is 0.9 m ahead of the spawn and the rig's body 0.35 m wide; the eye keeps
+    // half a metre from the wall by going back inside the head, never farther than its limit,
+    // and comes forward again once clear.
+    [Theory]
+    [InlineData(-2f, 0.22f, 0f)]
+    [InlineData(0.4f, 0.22f, 0f)]
+    [InlineData(0.5f, 0.22f, 0.1f)]
+    [InlineData(0.55f, 0.22f, 0.15f)]
+    [InlineData(0.55f, 0.1f, 0.1f)]
+    public void The_eye_draws_back_from_a_wall_right_ahead(float playerZ, float limit, float pullBack)
+    {
+        using var f = PlayerRig.Start(WallAhead);
+        var eye = new GameObject("CameraFPS");
+        eye.Transform.SetParent(f.Get("FirstPersonCharacter").Transform, false);
+        eye.AddComponent<CameraClearance>().MaxPullBack = limit;
+        PlayerBody.PlaceAt(f.Get("FPSController"), new Vector3(0, 0.92f, 0.55f));
+        f.Host.Step(2);
+        PlayerBody.PlaceAt(f.Get("FPSController"), new Vector3(0, 0.92f, playerZ));
+        f.Host.Step();
+        Assert.Equal(-pullBack, eye.Transform.LocalPosition.Z, 3);
+        Assert.Equal(0f, eye.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void The_camera_pitch_stops_at_its_limit()
     {
