@@ -15,7 +15,8 @@ namespace Engine.Input;
 /// holds the mouse): the host then feeds its motion instead of positions, presses where it was
 /// locked (the screen centre), and a touch field reads that motion as its drag. A locked pointer
 /// is freed as soon as something other than a touch field takes presses at the screen centre
-/// (a panel has opened over the view), so the player can reach the panel's buttons.
+/// (a panel has opened over the view), so the player can reach the panel's buttons, and when
+/// another scene loads.
 /// </summary>
 public sealed class InputSystem : IEngineSystem
 {
@@ -142,6 +143,9 @@ public sealed class InputSystem : IEngineSystem
             Send(element, Signal.Drag);
         }
     }
+
+    // A new scene starts with the pointer free: a lock belongs to the view that asked for it.
+    void IEngineSystem.OnSceneLoaded(Scene scene) => UnlockPointer();
 
     void IEngineSystem.OnObjectDestroyed(GameObject obj)
     {

@@ -152,4 +152,13 @@ public class KeyButtonAndLockTests
         hud.Ui.Host.Step();
         Assert.False(hud.Ui.Input.PointerLocked);
     }
+
+    [Fact]
+    public void Another_scene_starts_with_the_pointer_free()
+    {
+        var hud = new Hud();
+        hud.Ui.Input.LockPointer();
+        hud.Ui.Host.LoadScene("menu");
+        Assert.False(hud.Ui.Input.PointerLocked);
+    }
 }
