@@ -44,9 +44,15 @@ public sealed class DesktopControlsTests
         mark = run.LineCount;
         Tap();
         Expect(run, "trace: reticle gm_KeyGreen", mark);
+        // Over something in reach the reticle is a yellow ring round the dot.
+        Assert.True(ReticlePixels(run, Ring) > 40, "no ring round the reticle over the key");
         mark = run.LineCount;
         Tap();
         Expect(run, "trace: hand KeyGreen", mark);
+        // Over nothing in reach, a small pale dot alone.
+        Expect(run, "trace: reticle (nothing)", mark);
+        Assert.Equal(0, ReticlePixels(run, Ring));
+        Assert.True(ReticlePixels(run, Dot) > 10, "no dot at the centre");
 
         // G drops it (the drop button shows a frame or two after the key is taken), C crouches
         // and stands up again.
@@ -155,6 +161,23 @@ public sealed class DesktopControlsTests
         var screens = lines.Where(l => l.StartsWith("trace: panels ", StringComparison.Ordinal)).ToList();
         int black = screens.FindIndex(l => l.Contains("CanvasBlack", StringComparison.Ordinal));
         return black >= 0 && screens.Skip(black + 1).Any(l => !l.Contains("CanvasBlack", StringComparison.Ordinal));
+    }
+
+    private static bool Ring((int R, int G, int B) c) => c.R > 200 && c.G > 160 && c.G < 235 && c.B < 130;
+
+    private static bool Dot((int R, int G, int B) c) => c.R > 170 && c.G > 165 && c.B > 155;
+
+    // F12's screenshot of this moment: pixels of a colour within 16 pixels of the centre.
+    private static int ReticlePixels(ProgramRun run, Func<(int R, int G, int B), bool> colour)
+    {
+        int mark = run.LineCount;
+        HoldKey("F12");
+        Expect(run, "Screenshot written to", mark);
+        string folder = Path.Combine(run.WorkFolder, "screenshots");
+        var shot = Directory.GetFiles(folder, "screenshot-*.png").OrderBy(File.GetLastWriteTimeUtc).Last();
+        var picture = Picture.Load(shot);
+        File.Delete(shot);
+        return picture.Count(640 - 16, 360 - 16, 32, 32, colour);
     }
 
     private static void Expect(ProgramRun run, string line, int after) =>

@@ -17,7 +17,7 @@ internal sealed class Reticle
     private const float RingRadius = 11f;
     private const float RingWidth = 2.5f;
 
-    private static readonly Raylib_cs.Color Idle = new(230, 225, 215, 200);
+    private static readonly Raylib_cs.Color Idle = new(230, 225, 215, 230);
     private static readonly Raylib_cs.Color Ready = new(255, 214, 90, 255);
     private static readonly Raylib_cs.Color Shadow = new(0, 0, 0, 150);
 
