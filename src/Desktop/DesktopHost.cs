@@ -4,6 +4,7 @@ using System.Numerics;
 using Desktop.Ads;
 using Desktop.Audio;
 using Desktop.Captions;
+using Desktop.Diagnostics;
 using Desktop.Input;
 using Desktop.Rendering;
 using Engine;
@@ -44,6 +45,7 @@ internal sealed class DesktopHost
     private readonly CaptionOverlay _captionOverlay = new();
     private int _frame;
     private Bench? _bench;
+    private PlayTrace? _trace;
 
     public DesktopHost(ProgramOptions options) => _options = options;
 
@@ -123,9 +125,11 @@ internal sealed class DesktopHost
         world.SetService<IAudioOutput>(_captions);
         world.SetService<ILinkOpener>(new DesktopLinkOpener());
         _ads = new DesktopAdvertising(() => _clock.Elapsed.TotalSeconds);
+        if (_options.Banner) _ads.PinBanner();
         world.SetService<IAdvertising>(_ads);
         DesktopServices.Install(world);
         _input = new DesktopInput(InputSystem.Of(world), _ads);
+        if (_options.Trace) _trace = new PlayTrace();
         _world = world;
         if (_options.BenchFrames != null) _bench = new Bench();
 
@@ -166,9 +170,14 @@ internal sealed class DesktopHost
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
         _ads!.Update();
+        KeepClearOfBanner();
         _input!.Poll();
         world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
+        // A banner asked for during the frame: the picture of this frame already leaves its strip free.
+        KeepClearOfBanner();
         _captions!.Update(VariblesGlobal.SelectObject);
+        _renderer!.Reticle.Update(world);
+        _trace?.Update(world, _renderer.Reticle);
         _bench?.Updated();
         ApplyPacing(FramePacing.For(world.Facts.VSyncOff, world.Facts.TargetFrameRate, benchmark: _bench != null));
         if (_audio != null)
@@ -196,6 +205,14 @@ internal sealed class DesktopHost
         if (_input.ScreenshotRequested) ScreenshotWriter.RemoveRaylibCopy(started.AddSeconds(-1));
         _bench?.EndFrame(renderer);
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+    }
+
+    // The banner's strip is the platform's: the screen interface lays out below it.
+    private void KeepClearOfBanner()
+    {
+        var world = _world!;
+        float strip = _ads!.IsBannerShowing ? new AdLayout(new Vector2(world.Facts.ScreenWidth, world.Facts.ScreenHeight)).Banner.W : 0f;
+        world.Facts.SafeInsets = new ScreenInsets(0f, 0f, 0f, strip);
     }
 
     private void ApplyPacing(FramePacing pacing)

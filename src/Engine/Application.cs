@@ -47,6 +47,9 @@ public static class Screen
     public static int Height => GameWorld.Current.Facts.ScreenHeight;
 }
 
+/// <summary>Widths in screen pixels along the four edges of the screen.</summary>
+public readonly record struct ScreenInsets(float Left, float Bottom, float Right, float Top);
+
 /// <summary>Per-world facts the host fills in.</summary>
 public sealed class AppFacts
 {
@@ -62,6 +65,12 @@ public sealed class AppFacts
     public const int NoTargetFrameRate = -1;
 
     public int TargetFrameRate { get; set; } = NoTargetFrameRate;
+
+    /// <summary>
+    /// Pixels along each edge of the screen that something of the platform covers (a banner
+    /// strip across the top): screen interfaces lay out in the rest, the safe area.
+    /// </summary>
+    public ScreenInsets SafeInsets { get; set; }
 
     /// <summary>English name of a culture's language: "ru-RU" gives "Russian"; the invariant culture gives "English".</summary>
     public static string LanguageOf(CultureInfo culture)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Navigation;
+using Engine.UI;
 using Xunit;
 
 namespace Game.Tests;
@@ -93,6 +94,31 @@ public class ChapterTwoSceneTests
         Assert.True(HumanPa.CameraPosition || host.StepUntil(() => HumanPa.CameraPosition, maxFrames: 30 * 60), "the grandfather never settled at his post");
         Assert.Equal(0, host.World.ExceptionCount);
         Assert.Empty(lines);
+    }
+
+    // The screen of play stays off while the flight runs (no button over the picture, none
+    // pressable) and comes back when the flight hands over the view, 17 s in.
+    [Fact]
+    public void The_screen_of_play_is_hidden_while_the_opening_flight_runs_and_back_when_it_ends()
+    {
+        var host = Loaded();
+        var canvas = host.Get("Canvas").GetComponent<Canvas>()!;
+        var pause = host.Get("PauseButton");
+        host.StepSeconds(1f);
+        Assert.DoesNotContain(canvas, ScreenUI.Of(host.World).Canvases);
+        Assert.Null(ScreenUI.Of(host.World).RectOf(pause));
+        host.StepSeconds(15f);
+        Assert.NotNull(host.Find("PromoCamera"));
+        Assert.DoesNotContain(canvas, ScreenUI.Of(host.World).Canvases);
+
+        host.StepSeconds(2f);
+        Assert.Null(host.Find("PromoCamera"));
+        Assert.Contains(canvas, ScreenUI.Of(host.World).Canvases);
+        var rect = ScreenUI.Of(host.World).RectOf(pause);
+        Assert.NotNull(rect);
+        // A press there lands on the button or on its own caption.
+        var hit = ScreenUI.Of(host.World).HitTest(rect.Value.Center)?.Object;
+        Assert.True(hit == pause || hit?.Transform.Parent?.GameObject == pause, $"a press on the pause button lands on {hit?.Name}");
     }
 
     [Fact]

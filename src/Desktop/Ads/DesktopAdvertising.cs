@@ -94,6 +94,16 @@ public sealed class DesktopAdvertising : IAdvertising
         Log.Info("Advertising: no network has a banner");
     }
 
+    /// <summary>
+    /// Puts the banner up without a request or identifiers, as it stands once the start-up chain
+    /// has asked for it: for pictures and window tests of a scene opened directly.
+    /// </summary>
+    public void PinBanner()
+    {
+        BannerNetwork = MediationOrder[0];
+        Log.Info($"Advertising: banner from {BannerNetwork} pinned from the start");
+    }
+
     public void ShowInterstitial(AdNetwork network)
     {
         if (!Ready($"interstitial from {network}") || !Free($"interstitial from {network}")) return;
