@@ -5,6 +5,7 @@ using Desktop.Ads;
 using Desktop.Audio;
 using Desktop.Captions;
 using Desktop.Input;
+using Desktop.Net;
 using Desktop.Rendering;
 using Engine;
 using Engine.Ads;

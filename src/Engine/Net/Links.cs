@@ -27,8 +27,13 @@ public static class Links
             Log.Warning($"Link not opened: {reason}");
             return false;
         }
-        var world = GameWorld.Current;
-        var opener = world.GetService<ILinkOpener>() ?? world.GetOrAddService<ILinkOpener>(() => new DesktopLinkOpener());
+        // The host brings the opener: the desktop's browser, or a recorder in tests.
+        var opener = GameWorld.Current.GetService<ILinkOpener>();
+        if (opener == null)
+        {
+            Log.Warning($"Link '{uri.AbsoluteUri}' not opened: nothing in this program opens links");
+            return false;
+        }
         try
         {
             return opener.Open(uri);
