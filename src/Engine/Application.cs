@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Engine.Data;
 
 namespace Engine;
 
@@ -47,11 +48,20 @@ public static class Screen
     public static int Height => GameWorld.Current.Facts.ScreenHeight;
 }
 
-/// <summary>Per-world facts the host fills in.</summary>
+/// <summary>
+/// Per-world facts: the game's own from its application file (<see cref="ResourceStore.ApplicationFile"/>),
+/// the device's that the host fills in. Until the game says otherwise the game is "Game", its
+/// version the program's and its identifier empty.
+/// </summary>
 public sealed class AppFacts
 {
+    /// <summary>The game's name as one word.</summary>
+    public string Name { get; set; } = "Game";
     public string Version { get; set; } = DefaultVersion();
-    public string Identifier { get; set; } = "com.farmhouse.escape";
+    public string Identifier { get; set; } = "";
+
+    /// <summary>What downloads send as their user agent: the name and the version.</summary>
+    public string UserAgent => $"{Name}/{Version}";
     public string SystemLanguage { get; set; } = LanguageOf(CultureInfo.CurrentUICulture);
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -62,6 +72,14 @@ public sealed class AppFacts
     public const int NoTargetFrameRate = -1;
 
     public int TargetFrameRate { get; set; } = NoTargetFrameRate;
+
+    /// <summary>Takes up what the game says about itself; what it leaves out stays as it is.</summary>
+    public void Take(ApplicationData data)
+    {
+        if (data.Name != null) Name = data.Name;
+        if (data.Version != null) Version = data.Version;
+        if (data.Identifier != null) Identifier = data.Identifier;
+    }
 
     /// <summary>English name of a culture's language: "ru-RU" gives "Russian"; the invariant culture gives "English".</summary>
     public static string LanguageOf(CultureInfo culture)

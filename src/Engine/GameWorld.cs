@@ -40,6 +40,7 @@ public sealed partial class GameWorld
         Scheduler = new Scheduler(this);
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene("", -1);
+        Facts.Take(resources.Application);
         _current ??= this;
     }
 

@@ -16,7 +16,7 @@ public static class Links
     /// <summary>Longest address accepted, in characters.</summary>
     public const int MaxLength = 2048;
 
-    /// <summary>The store's details page for an application identifier ("com.farmhouse.escape").</summary>
+    /// <summary>The store's details page for an application identifier ("com.example.game").</summary>
     public static string StoreDetailsPage(string applicationId) => StoreDetailsPrefix + Uri.EscapeDataString(applicationId ?? "");
 
     /// <summary>Opens an address with the world's link opener; false (and a log line) when it is refused or nothing could open it.</summary>
