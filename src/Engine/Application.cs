@@ -62,6 +62,7 @@ public sealed class AppFacts
 
     /// <summary>What downloads send as their user agent: the name and the version.</summary>
     public string UserAgent => $"{Name}/{Version}";
+
     public string SystemLanguage { get; set; } = LanguageOf(CultureInfo.CurrentUICulture);
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;

@@ -7,9 +7,10 @@ namespace Engine;
 
 /// <summary>
 /// The resource folder: scenes under "scenes/" with their build order in "scenes/build-order.yaml",
-/// the game's name, version and identifier in "application.yaml", prefabs as the other ".yaml" files, sounds as ".wav" files and pictures as ".png" (or ".jpg", ".bmp",
-/// ".tga") files by their path without extension. Files
-/// are indexed once; lookups are exact and case-sensitive on every system.
+/// the game's name, version and identifier in "application.yaml", prefabs as the other ".yaml"
+/// files, sounds as ".wav" files and pictures as ".png" (or ".jpg", ".bmp", ".tga") files by
+/// their path without extension. Files are indexed once; lookups are exact and case-sensitive on
+/// every system.
 /// </summary>
 public sealed class ResourceStore
 {

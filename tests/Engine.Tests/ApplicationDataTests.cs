@@ -35,9 +35,9 @@ public sealed class ApplicationDataTests
     public static TheoryData<string, int, string> BrokenFiles => new()
     {
         { "name: Tester\ntitle: Tester\n", 2, "unknown key 'title' (name, version, identifier)" },
-        { "name: Farm Tester\n", 1, "name: 'Farm Tester' is not one word of letters, digits and . - _ + !" },
-        { "name: Tester\nversion: \"1.0 (beta)\"\n", 2, "version: '1.0 (beta)' is not one word of letters, digits and . - _ + !" },
-        { "name: \"\"\n", 1, "name: '' is not one word of letters, digits and . - _ + !" },
+        { "name: Farm Tester\n", 1, "name: 'Farm Tester' is not one word of letters, digits and marks such as . - _ +" },
+        { "name: Tester\nversion: \"1.0 (beta)\"\n", 2, "version: '1.0 (beta)' is not one word of letters, digits and marks such as . - _ +" },
+        { "name: \"\"\n", 1, "name: '' is not one word of letters, digits and marks such as . - _ +" },
         { "version: [1, 0]\n", 1, "version: expected a single value" },
         { "identifier: org.example tester\n", 1, "identifier: 'org.example tester' is not one word" },
         { "- name\n- Tester\n", 1, "expected a mapping of name, version and identifier" },

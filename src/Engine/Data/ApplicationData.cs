@@ -54,7 +54,7 @@ public sealed record ApplicationData(string? Name, string? Version, string? Iden
     private static string HeaderWord(string file, YamlNode node, string key, string value)
     {
         if (value.Length > 0 && value.All(IsHeaderWordChar)) return value;
-        throw Error(file, node, $"{key}: '{value}' is not one word of letters, digits and . - _ + !");
+        throw Error(file, node, $"{key}: '{value}' is not one word of letters, digits and marks such as . - _ +");
     }
 
     // The characters of a word in an HTTP header (a "token"), ASCII only.
