@@ -48,13 +48,12 @@ public static class Screen
     public static int Height => GameWorld.Current.Facts.ScreenHeight;
 }
 
-/// <summary>
-/// Per-world facts: the game's own from its application file (<see cref="ResourceStore.ApplicationFile"/>),
-/// the device's that the host fills in. Until the game says otherwise the game is "Game", its
-/// version the program's and its identifier empty.
-/// </summary>
+/// <summary>Per-world facts the host fills in.</summary>
 public sealed class AppFacts
 {
+    // The game's own, until its application file (ResourceStore.ApplicationFile) says otherwise:
+    // the game is "Game", its version the program's and its identifier empty.
+
     /// <summary>The game's name as one word.</summary>
     public string Name { get; set; } = "Game";
     public string Version { get; set; } = DefaultVersion();
@@ -74,14 +73,6 @@ public sealed class AppFacts
 
     public int TargetFrameRate { get; set; } = NoTargetFrameRate;
 
-    /// <summary>Takes up what the game says about itself; what it leaves out stays as it is.</summary>
-    public void Take(ApplicationData data)
-    {
-        if (data.Name != null) Name = data.Name;
-        if (data.Version != null) Version = data.Version;
-        if (data.Identifier != null) Identifier = data.Identifier;
-    }
-
     /// <summary>English name of a culture's language: "ru-RU" gives "Russian"; the invariant culture gives "English".</summary>
     public static string LanguageOf(CultureInfo culture)
     {
@@ -90,6 +81,14 @@ public sealed class AppFacts
         string name = culture.EnglishName;
         int paren = name.IndexOf(" (", StringComparison.Ordinal);
         return paren > 0 ? name[..paren] : name;
+    }
+
+    /// <summary>Takes up what the game says about itself; what it leaves out stays as it is.</summary>
+    public void Take(ApplicationData data)
+    {
+        if (data.Name != null) Name = data.Name;
+        if (data.Version != null) Version = data.Version;
+        if (data.Identifier != null) Identifier = data.Identifier;
     }
 
     private static string DefaultVersion()
