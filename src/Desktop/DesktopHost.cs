@@ -6,6 +6,7 @@ using Desktop.Audio;
 using Desktop.Captions;
 using Desktop.Diagnostics;
 using Desktop.Input;
+using Desktop.Net;
 using Desktop.Rendering;
 using Engine;
 using Engine.Ads;

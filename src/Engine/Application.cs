@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using Engine.Data;
 
 namespace Engine;
 
@@ -53,8 +54,17 @@ public readonly record struct ScreenInsets(float Left, float Bottom, float Right
 /// <summary>Per-world facts the host fills in.</summary>
 public sealed class AppFacts
 {
+    // The game's own, until its application file (ResourceStore.ApplicationFile) says otherwise:
+    // the game is "Game", its version the program's and its identifier empty.
+
+    /// <summary>The game's name as one word.</summary>
+    public string Name { get; set; } = "Game";
     public string Version { get; set; } = DefaultVersion();
-    public string Identifier { get; set; } = "com.farmhouse.escape";
+    public string Identifier { get; set; } = "";
+
+    /// <summary>What downloads send as their user agent: the name and the version.</summary>
+    public string UserAgent => $"{Name}/{Version}";
+
     public string SystemLanguage { get; set; } = LanguageOf(CultureInfo.CurrentUICulture);
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
@@ -80,6 +90,14 @@ public sealed class AppFacts
         string name = culture.EnglishName;
         int paren = name.IndexOf(" (", StringComparison.Ordinal);
         return paren > 0 ? name[..paren] : name;
+    }
+
+    /// <summary>Takes up what the game says about itself; what it leaves out stays as it is.</summary>
+    public void Take(ApplicationData data)
+    {
+        if (data.Name != null) Name = data.Name;
+        if (data.Version != null) Version = data.Version;
+        if (data.Identifier != null) Identifier = data.Identifier;
     }
 
     private static string DefaultVersion()

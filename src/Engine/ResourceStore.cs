@@ -7,14 +7,16 @@ namespace Engine;
 
 /// <summary>
 /// The resource folder: scenes under "scenes/" with their build order in "scenes/build-order.yaml",
-/// prefabs as ".yaml" files, sounds as ".wav" files and pictures as ".png" (or ".jpg", ".bmp",
-/// ".tga") files by their path without extension. Files
-/// are indexed once; lookups are exact and case-sensitive on every system.
+/// the game's name, version and identifier in "application.yaml", prefabs as the other ".yaml"
+/// files, sounds as ".wav" files and pictures as ".png" (or ".jpg", ".bmp", ".tga") files by
+/// their path without extension. Files are indexed once; lookups are exact and case-sensitive on
+/// every system.
 /// </summary>
 public sealed class ResourceStore
 {
     public const string SceneFolder = "scenes";
     public const string BuildOrderFile = "scenes/build-order.yaml";
+    public const string ApplicationFile = "application.yaml";
 
     private readonly Dictionary<string, string> _files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataDocument> _scenes = new(StringComparer.Ordinal);
@@ -34,6 +36,8 @@ public sealed class ResourceStore
                 _files[Path.GetRelativePath(Root, file).Replace('\\', '/')] = file;
         }
         if (_files.TryGetValue(BuildOrderFile, out var orderFile)) ReadBuildOrder(orderFile);
+        if (_files.TryGetValue(ApplicationFile, out var applicationFile))
+            Application = ApplicationData.Parse(ApplicationFile, File.ReadAllText(applicationFile));
     }
 
     /// <summary>The resources folder next to the program.</summary>
@@ -43,12 +47,15 @@ public sealed class ResourceStore
     public ComponentTypes Types { get; }
     public IReadOnlyList<string> BuildOrder => _buildOrder;
 
+    /// <summary>What the game says about itself (<see cref="ApplicationFile"/>); worlds over this store take it up.</summary>
+    public ApplicationData Application { get; } = ApplicationData.None;
+
     /// <summary>Every file path relative to the root, with forward slashes.</summary>
     public IEnumerable<string> Files => _files.Keys;
 
-    /// <summary>Resource paths of every prefab file (outside "scenes/").</summary>
+    /// <summary>Resource paths of every prefab file (outside "scenes/", the application file aside).</summary>
     public IEnumerable<string> PrefabPaths =>
-        _files.Keys.Where(f => f.EndsWith(".yaml", StringComparison.Ordinal) && !f.StartsWith(SceneFolder + "/", StringComparison.Ordinal))
+        _files.Keys.Where(f => f.EndsWith(".yaml", StringComparison.Ordinal) && !f.StartsWith(SceneFolder + "/", StringComparison.Ordinal) && f != ApplicationFile)
             .Select(f => f[..^5]).Order(StringComparer.Ordinal);
 
     /// <summary>Names of every scene file.</summary>

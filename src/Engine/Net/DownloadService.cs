@@ -52,7 +52,7 @@ public sealed class DownloadService : IEngineSystem
             return request;
         }
         // Settings are read now, on the main thread; the worker gets its own copies.
-        var limits = new Limits(TimeLimit, request.SizeLimit(this), MaxImagePixels);
+        var limits = new Limits(TimeLimit, request.SizeLimit(this), MaxImagePixels, _world.Facts.UserAgent);
         _running.Add((request, Task.Run(() => Fetch(request, source, limits))));
         return request;
     }
@@ -148,7 +148,7 @@ public sealed class DownloadService : IEngineSystem
             }
             else
             {
-                using var response = await GetFollowingRedirects(source.Uri, timeout.Token);
+                using var response = await GetFollowingRedirects(source.Uri, limits.UserAgent, timeout.Token);
                 status = (int)response.StatusCode;
                 if (Refusal(response) is { } refused) return new Outcome(status, null, refused);
                 if (!response.IsSuccessStatusCode)
@@ -186,11 +186,15 @@ public sealed class DownloadService : IEngineSystem
     // The client's own redirect handling fails on a target that is no web address (a file, a
     // script, a store's custom scheme) with an exception that reads as a fault of ours; here
     // each hop is checked, and one that leaves the web stops as a refused redirect.
-    private static async Task<HttpResponseMessage> GetFollowingRedirects(Uri address, CancellationToken cancel)
+    private static async Task<HttpResponseMessage> GetFollowingRedirects(Uri address, string userAgent, CancellationToken cancel)
     {
+        // A user agent that is no header word (code may set the name or the version to anything) is left out.
+        ProductInfoHeaderValue.TryParse(userAgent, out var agent);
         for (int hop = 0; ; hop++)
         {
-            var response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel);
+            var message = new HttpRequestMessage(HttpMethod.Get, address);
+            if (agent != null) message.Headers.UserAgent.Add(agent);
+            var response = await Http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancel);
             if (!IsRedirect(response) || hop == MaxRedirects || RedirectTarget(response) is not { } next || Refusal(response) != null)
                 return response;
             response.Dispose();
@@ -255,14 +259,12 @@ public sealed class DownloadService : IEngineSystem
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };
         // Each download brings its own deadline.
-        var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("FarmhouseEscape", "1.0"));
-        return client;
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     private readonly record struct Source(Uri Uri, string? File);
 
-    private readonly record struct Limits(TimeSpan Time, long Bytes, long Pixels);
+    private readonly record struct Limits(TimeSpan Time, long Bytes, long Pixels, string UserAgent);
 
     private sealed record Outcome(int Status, object? Result, string Error);
 

@@ -16,7 +16,7 @@ public static class Links
     /// <summary>Longest address accepted, in characters.</summary>
     public const int MaxLength = 2048;
 
-    /// <summary>The store's details page for an application identifier ("com.farmhouse.escape").</summary>
+    /// <summary>The store's details page for an application identifier ("com.example.game").</summary>
     public static string StoreDetailsPage(string applicationId) => StoreDetailsPrefix + Uri.EscapeDataString(applicationId ?? "");
 
     /// <summary>Opens an address with the world's link opener; false (and a log line) when it is refused or nothing could open it.</summary>
@@ -27,8 +27,13 @@ public static class Links
             Log.Warning($"Link not opened: {reason}");
             return false;
         }
-        var world = GameWorld.Current;
-        var opener = world.GetService<ILinkOpener>() ?? world.GetOrAddService<ILinkOpener>(() => new DesktopLinkOpener());
+        // The host brings the opener: the desktop's browser, or a recorder in tests.
+        var opener = GameWorld.Current.GetService<ILinkOpener>();
+        if (opener == null)
+        {
+            Log.Warning($"Link '{uri.AbsoluteUri}' not opened: nothing in this program opens links");
+            return false;
+        }
         try
         {
             return opener.Open(uri);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
@@ -15,6 +16,7 @@ internal sealed class TinyHttpServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Dictionary<string, Answer> _answers = new(StringComparer.Ordinal);
     private readonly CancellationTokenSource _stop = new();
+    private readonly ConcurrentQueue<(string Path, string? UserAgent)> _seen = new();
     private readonly Task _loop;
 
     public TinyHttpServer()
@@ -27,6 +29,9 @@ internal sealed class TinyHttpServer : IDisposable
     public int Port { get; }
 
     public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
+
+    /// <summary>The User-Agent header of each request for a path so far, in arrival order (null where none came).</summary>
+    public string?[] UserAgentsOf(string path) => _seen.Where(r => r.Path == path).Select(r => r.UserAgent).ToArray();
 
     /// <summary>Answers a path; <paramref name="announceLength"/> false sends no Content-Length and ends the body by closing.</summary>
     public TinyHttpServer On(string path, int status, byte[] body, string contentType = "text/plain; charset=utf-8", bool announceLength = true, TimeSpan delay = default)
@@ -78,7 +83,8 @@ internal sealed class TinyHttpServer : IDisposable
             try
             {
                 var stream = client.GetStream();
-                string path = await ReadRequestPath(stream);
+                var (path, userAgent) = await ReadRequestHead(stream);
+                _seen.Enqueue((path, userAgent));
                 Answer? answer;
                 lock (_answers) _answers.TryGetValue(path, out answer);
                 answer ??= new Answer(404, Encoding.UTF8.GetBytes("no such page"), "text/plain", true, TimeSpan.Zero);
@@ -100,8 +106,8 @@ internal sealed class TinyHttpServer : IDisposable
         }
     }
 
-    // Reads the request head (bounded at 16 KiB) and returns the path of its first line.
-    private async Task<string> ReadRequestPath(NetworkStream stream)
+    // Reads the request head (bounded at 16 KiB) and returns the path of its first line and its User-Agent header.
+    private async Task<(string Path, string? UserAgent)> ReadRequestHead(NetworkStream stream)
     {
         var head = new List<byte>();
         var buffer = new byte[1024];
@@ -112,8 +118,11 @@ internal sealed class TinyHttpServer : IDisposable
             head.AddRange(buffer.AsSpan(0, read).ToArray());
             if (Encoding.ASCII.GetString(head.ToArray()).Contains("\r\n\r\n", StringComparison.Ordinal)) break;
         }
-        var firstLine = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n")[0].Split(' ');
-        return firstLine.Length >= 2 ? firstLine[1] : "/";
+        var lines = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n");
+        var firstLine = lines[0].Split(' ');
+        string? userAgent = lines.Skip(1).Where(l => l.StartsWith("User-Agent:", StringComparison.OrdinalIgnoreCase))
+            .Select(l => l["User-Agent:".Length..].Trim()).FirstOrDefault();
+        return (firstLine.Length >= 2 ? firstLine[1] : "/", userAgent);
     }
 
     public void Dispose()

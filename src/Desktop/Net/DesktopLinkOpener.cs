@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Engine;
+using Engine.Net;
 
-namespace Engine.Net;
+namespace Desktop.Net;
 
 /// <summary>
 /// Opens an address with the desktop's own opener: xdg-open on Linux, open on macOS and the URL
