@@ -39,9 +39,9 @@ public class DoorTests
         Assert.Null(GameObject.Find("infobox"));
 
         VariblesGlobal.SelectObject = "KeyRed";
-        f.Host.Press(door);
+        f.Press(door.Name);
         f.Host.StepSeconds(1f);
-        f.Host.Release(door);
+        f.Release(door.Name);
         Assert.False(d.Lock);
         Assert.False(d.Open);
 
@@ -145,10 +145,10 @@ public class DoorTests
         f.Host.Step();
         var grate = f.Get("door");
         VariblesGlobal.SelectObject = "Crowbar";
-        f.Host.Press(grate);
+        f.Press(grate.Name);
         VariblesGlobal.SelectObject = "Saw";
         f.Host.Step();
-        f.Host.Release(grate);
+        f.Release(grate.Name);
         Assert.False(grate.GetComponent<DoorReshetka>()!.Open);
 
         VariblesGlobal.SelectObject = "Crowbar";
