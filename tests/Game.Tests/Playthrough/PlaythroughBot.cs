@@ -4,15 +4,18 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.UI;
 using Xunit.Sdk;
 
 namespace Game.Tests.Playthrough;
 
 /// <summary>
-/// Plays a level the way a player does: holds the forward key of the movement stick and turns the
-/// view toward the next corner of a navigation path, opens the doors it walks up to, and taps
-/// objects (press, one frame, release) once it stands within their reach. Every action is a named
-/// step; a step that cannot be done fails the test with its name and what went wrong.
+/// Plays a level the way a player does, through the screen only: holds the forward key of the
+/// movement stick, turns the view by dragging the look field toward the next corner of a
+/// navigation path, opens the doors it walks up to, and taps an object (press, one frame,
+/// release) at the point of the screen where the camera sees it, once it stands within reach
+/// and has turned to it. What is out of sight or behind something cannot be tapped. Every action
+/// is a named step; a step that cannot be done fails the test with its name and what went wrong.
 /// </summary>
 internal sealed class PlaythroughBot
 {
@@ -37,8 +40,35 @@ internal sealed class PlaythroughBot
     /// <summary>Longest walk, game seconds, before a step counts as lost.</summary>
     private const float WalkLimitSeconds = 120f;
 
+    /// <summary>Most pixels the finger moves on the look field in one frame.</summary>
+    private const float MaxDragPixels = 40f;
+
+    /// <summary>Share of the remaining turn dragged per frame (the view may follow a frame late).</summary>
+    private const float DragGain = 0.5f;
+
+    /// <summary>Degrees off the corner ahead beyond which the bot lets go of the stick while it turns.</summary>
+    private const float TurnInPlaceDegrees = 25f;
+
+    /// <summary>Where a look drag starts: the upper middle of the screen, clear of every icon (pixels, y upward).</summary>
+    private static readonly Vector2 DragStart = new(640, 520);
+
+    /// <summary>Other places to start a drag from while a message covers the middle of the screen.</summary>
+    private static readonly Vector2[] OtherDragStarts = { new(640, 640), new(420, 560), new(860, 560), new(640, 250), new(420, 330), new(860, 330) };
+
     private readonly HeadlessHost _host;
     private readonly List<Vector3> _corners = new();
+    /// <summary>
+    /// Game seconds a look drag is held at least: a press on the look field also reaches the world
+    /// object behind it, and one lifted within the tap time would click that object.
+    /// </summary>
+    private const float DragHoldSeconds = 0.4f;
+
+    private string? _covered;
+    private bool _wriggled;
+    private int _wriggles;
+    private bool _dragging;
+    private Vector2 _dragPoint;
+    private float _dragSince;
     private readonly Dictionary<Component, float> _doorTapped = new();
     private string _step = "start";
 
@@ -47,15 +77,23 @@ internal sealed class PlaythroughBot
         _host = host;
         Player = host.Get("FPSController");
         Motor = Player.GetComponent<PlayerMotor>() ?? throw new XunitException("the player has no PlayerMotor");
+        Look = host.Get("TouchField").GetComponent<TouchField>() ?? throw new XunitException("the screen has no look field");
+        // A player waits for the chapter's opening to leave the screen before taking control.
+        bool free = host.StepUntil(() => ScreenUI.Of(host.World).HitTest(DragStart)?.Object == Look.GameObject, maxFrames: 60 * 60);
+        if (!free) throw new XunitException($"the look field stays covered by '{ScreenUI.Of(host.World).HitTest(DragStart)?.Object.Transform.Path}'");
     }
 
     public GameObject Player { get; }
     public PlayerMotor Motor { get; }
+    public TouchField Look { get; }
 
     /// <summary>The steps done so far, in order.</summary>
     public List<string> Done { get; } = new();
 
     public Vector3 Position => Player.Transform.Position;
+
+    /// <summary>An adversary holds the player (the attack and the death that follows): nothing the player does counts until the respawn.</summary>
+    public bool Caught => VariblesGlobal.PlayerHide == 1 && _host.World.Objects.Any(o => o.ActiveInHierarchy && o.Components.Any(c => c is Adversary { state: Adversary.Attack or Adversary.Dying }));
 
     /// <summary>Just above the soles: where a path starts, so it starts on the floor and not on a table beside it.</summary>
     private Vector3 Feet => Position - new Vector3(0, 0.8f, 0);
@@ -76,7 +114,15 @@ internal sealed class PlaythroughBot
     // Walking.
 
     /// <summary>Walks by navigation paths until the player is within <paramref name="reach"/> metres of a point.</summary>
-    public void WalkWithin(Vector3 target, float reach, string what)
+    public void WalkWithin(Vector3 target, float reach, string what) => WalkWithin(target, reach, what, null);
+
+    /// <summary>
+    /// Walks by navigation paths until the player is within reach of an object and has it in
+    /// clear sight (no wall between the eyes and it), as a player must to tap it.
+    /// </summary>
+    public void WalkToSee(GameObject obj, float reach, string what) => WalkWithin(CentreOf(obj), reach, what, obj);
+
+    private void WalkWithin(Vector3 target, float reach, string what, GameObject? mustSee)
     {
         float started = Time.Now, lastRepath = float.NegativeInfinity;
         var checkpoint = Position;
@@ -84,8 +130,7 @@ internal sealed class PlaythroughBot
         int corner = 0;
         try
         {
-            _host.Input.KeyDown(Key.W);
-            while (Vector3.Distance(Position, target) > reach)
+            while (Vector3.Distance(Position, target) > reach || mustSee != null && !InClearSight(mustSee))
             {
                 if (Time.Now - lastRepath >= RepathSeconds || corner >= _corners.Count)
                 {
@@ -100,7 +145,9 @@ internal sealed class PlaythroughBot
                 while (corner < _corners.Count - 1 && Flat(_corners[corner] - Position).Length() < CornerReached) corner++;
                 var aim = corner < _corners.Count ? _corners[corner] : target;
                 if (corner >= _corners.Count - 1 && Flat(aim - Position).Length() < 0.15f) aim = target;
-                FaceTowards(aim);
+                // Turn on the spot toward a corner well off to the side, walk on once roughly facing it.
+                float off = MathF.Abs(DragTowards(aim, level: true));
+                Hold(Key.W, off < TurnInPlaceDegrees);
                 OpenShutDoorsNearby();
                 _host.Step();
 
@@ -114,21 +161,45 @@ internal sealed class PlaythroughBot
                 float d = Vector3.Distance(Position, target);
                 if (Vector3.Distance(Position, checkpoint) > StuckMetres)
                 {
+                    _wriggled = false;
                     checkpoint = Position;
                     checkpointTime = Time.Now;
                 }
+                // Caught on a door leaf or a corner: back off and sidestep, one way then the other.
+                if (Time.Now - checkpointTime > 1.5f && !_wriggled)
+                {
+                    Wriggle();
+                    _wriggled = true;
+                }
+                // Within reach but not in clear sight, and no farther to go: let the tap decide.
+                if (Time.Now - checkpointTime > StuckSeconds && d <= reach) break;
+                if (Caught) return;
                 if (Time.Now - checkpointTime > StuckSeconds)
                     throw Fail($"stuck on the way to {what}, {d:0.0} m short{BlockingDoorNote()}; path {string.Join(" ", _corners)}; touching {string.Join(", ", Player.GetComponent<CharacterBody>()!.LastHits.Select(h => h.Collider.GameObject.Name))}");
                 if (Time.Now - started > WalkLimitSeconds)
-                    throw Fail($"still walking to {what} after {WalkLimitSeconds} s");
+                    throw Fail($"still walking to {what} after {WalkLimitSeconds} s{BlockingDoorNote()}; touching {string.Join(", ", Player.GetComponent<CharacterBody>()!.LastHits.Select(h => h.Collider.GameObject.Name))}; yaw {Yaw:0}; look field last covered by '{_covered}'; corner {(corner < _corners.Count ? _corners[corner] : target)}");
                 if (Position.Y < -20f) throw Fail("fell out of the level");
             }
         }
         finally
         {
-            _host.Input.KeyUp(Key.W);
+            Hold(Key.W, false);
+            EndDrag();
             _host.Step();
         }
+    }
+
+    /// <summary>Whether the first solid thing on the line from the eyes to the object's middle is the object.</summary>
+    public bool InClearSight(GameObject obj)
+    {
+        var eye = Motor.viewCamera!.Transform.Position;
+        // Its middle, or a little above it (an item lying half in a shelf still shows its top).
+        foreach (float up in new[] { 0f, 0.08f, 0.16f })
+        {
+            var d = CentreOf(obj) + new Vector3(0, up, 0) - eye;
+            if (Physics.Raycast(eye, Vector3.Normalize(d), out var hit, d.Length() + 1f) && hit.Collider.GameObject == obj) return true;
+        }
+        return false;
     }
 
     /// <summary>
@@ -138,8 +209,24 @@ internal sealed class PlaythroughBot
     private static Vector3 FloorUnder(Vector3 target) =>
         NavMesh.SamplePosition(target - new Vector3(0, 1f, 0), 2.5f, out var hit) ? hit : target;
 
+    // Someone, or something dropped on the floor, stands in the way.
     private bool TouchingAdversary() =>
-        Player.GetComponent<CharacterBody>()!.LastHits.Any(h => h.Collider.GameObject.CompareTag("Bot"));
+        Player.GetComponent<CharacterBody>()!.LastHits.Any(h => h.Collider.GameObject.CompareTag("Bot") || h.Collider.GameObject.Name.StartsWith("gm_", StringComparison.Ordinal) && h.Normal.Y < 0.5f);
+
+    /// <summary>No headway: let go of the stick, step back a little and to one side (the other side next time).</summary>
+    private void Wriggle()
+    {
+        bool walking = _host.Input.IsKeyDown(Key.W);
+        Hold(Key.W, false);
+        var side = _wriggles++ % 2 == 0 ? Key.D : Key.A;
+        _host.Input.KeyDown(Key.S);
+        _host.StepSeconds(0.3f);
+        _host.Input.KeyUp(Key.S);
+        _host.Input.KeyDown(side);
+        _host.StepSeconds(0.5f);
+        _host.Input.KeyUp(side);
+        Hold(Key.W, walking);
+    }
 
     /// <summary>Someone stands in the way: sidestep to the right for a moment, still heading on.</summary>
     private void StepAside()
@@ -149,14 +236,128 @@ internal sealed class PlaythroughBot
         _host.Input.KeyUp(Key.D);
     }
 
-    /// <summary>Turns the body toward a point, as a drag on the look field would.</summary>
-    private void FaceTowards(Vector3 point)
+    // Looking: the finger on the look field.
+
+    /// <summary>The body's yaw, degrees.</summary>
+    public float Yaw => Player.Transform.EulerAngles.Y;
+
+    /// <summary>The head's pitch, degrees, positive looking down.</summary>
+    public float Pitch => Signed(Motor.viewCamera!.Transform.LocalEulerAngles.X);
+
+    /// <summary>
+    /// One frame's drag on the look field toward a point: the yaw, and the pitch too unless
+    /// <paramref name="level"/> (then the head comes level). The drag lands in the next frame;
+    /// returns the yaw still to turn, degrees.
+    /// </summary>
+    public float DragTowards(Vector3 point, bool level = false)
     {
-        var d = Flat(point - Position);
-        if (d.LengthSquared() < 1e-6f) return;
-        float yaw = MathF.Atan2(d.X, d.Z) * GameMath.Rad2Deg;
-        Motor.lookComponent.bodyTargetRotation = GameMath.Euler(0, yaw, 0);
+        var eye = Motor.viewCamera!.Transform.Position;
+        var d = point - eye;
+        float yaw = Flat(d).LengthSquared() < 1e-6f ? Yaw : MathF.Atan2(d.X, d.Z) * GameMath.Rad2Deg;
+        float pitch = level ? 0f : -MathF.Atan2(d.Y, Flat(d).Length()) * GameMath.Rad2Deg;
+        return DragTowards(yaw, pitch);
     }
+
+    /// <summary>One frame's drag toward a yaw and a pitch (degrees, pitch positive down); returns the yaw still to turn.</summary>
+    public float DragTowards(float yaw, float pitch)
+    {
+        float turn = DeltaAngle(Yaw, yaw), nod = pitch - Pitch;
+        // A pixel to the right turns right; a pixel upward looks up, which lowers the pitch.
+        float perPixel = Motor.lookComponent.DegreesPerPixel;
+        var pixels = new Vector2(turn, -nod) * (DragGain / perPixel);
+        pixels = Vector2.Clamp(pixels, new Vector2(-MaxDragPixels), new Vector2(MaxDragPixels));
+        if (MathF.Abs(turn) < 0.5f && MathF.Abs(nod) < 0.5f) return turn;
+        if (!_dragging)
+        {
+            var start = FreeDragStart();
+            if (start == null)
+            {
+                _covered = ScreenUI.Of(_host.World).HitTest(DragStart)?.Object.Transform.Path;
+                return turn;
+            }
+            _host.Input.PointerDown(start.Value);
+            (_dragging, _dragPoint, _dragSince) = (true, start.Value, Time.Now);
+            return turn;
+        }
+        var next = _dragPoint + pixels;
+        if (next.X is < 60 or > 1220 || next.Y is < 260 or > 700)
+        {
+            // The finger reached the edge of the field: lift it, and start again from the middle.
+            EndDrag();
+            return turn;
+        }
+        _host.Input.PointerMove(next);
+        _dragPoint = next;
+        return turn;
+    }
+
+    // A spot where a press lands on the look field itself, not on a message or an icon over it.
+    private Vector2? FreeDragStart()
+    {
+        var ui = ScreenUI.Of(_host.World);
+        if (ui.HitTest(DragStart)?.Object == Look.GameObject) return DragStart;
+        foreach (var p in OtherDragStarts)
+            if (ui.HitTest(p)?.Object == Look.GameObject) return p;
+        // Anywhere on the upper part of the screen, away from the edges.
+        for (float y = 640; y >= 300; y -= 40)
+            for (float x = 200; x <= 1080; x += 40)
+                if (ui.HitTest(new Vector2(x, y))?.Object == Look.GameObject) return new Vector2(x, y);
+        return null;
+    }
+
+    /// <summary>Lifts the finger from the look field.</summary>
+    public void EndDrag()
+    {
+        if (!_dragging) return;
+        while (Time.Now - _dragSince < DragHoldSeconds) _host.Step();
+        _host.Input.PointerUp(_dragPoint);
+        _dragging = false;
+    }
+
+    /// <summary>Drags the view until it looks at a point (or only turns to face it, if <paramref name="level"/>); fails if it cannot.</summary>
+    public void TurnTo(Vector3 point, bool level = false, float within = 2f)
+    {
+        for (int frame = 0; frame < 240; frame++)
+        {
+            var eye = Motor.viewCamera!.Transform.Position;
+            var d = point - eye;
+            float pitch = level ? 0f : -MathF.Atan2(d.Y, Flat(d).Length()) * GameMath.Rad2Deg;
+            float turn = DragTowards(point, level);
+            if (MathF.Abs(turn) < within && MathF.Abs(pitch - Pitch) < within)
+            {
+                EndDrag();
+                _host.Step();
+                return;
+            }
+            _host.Step();
+        }
+        EndDrag();
+        throw Fail($"could not turn to {point} (yaw {Yaw:0}, pitch {Pitch:0}; the middle of the screen shows '{ScreenUI.Of(_host.World).HitTest(DragStart)?.Object.Transform.Path}')");
+    }
+
+    /// <summary>Turns on the spot to a yaw (degrees) by dragging, head level.</summary>
+    public void TurnToYaw(float yaw)
+    {
+        var ahead = Position + new Vector3(MathF.Sin(yaw * GameMath.Deg2Rad), 0, MathF.Cos(yaw * GameMath.Deg2Rad)) * 10f;
+        TurnTo(ahead, level: true);
+    }
+
+    private void Hold(Key key, bool down)
+    {
+        if (down == _host.Input.IsKeyDown(key)) return;
+        if (down) _host.Input.KeyDown(key);
+        else _host.Input.KeyUp(key);
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 
@@ -169,7 +370,11 @@ internal sealed class PlaythroughBot
             if (Vector3.Distance(LeafMiddle(door), Position) > DoorReach) continue;
             if (_doorTapped.TryGetValue(door, out float at) && Time.Now - at < 1f) continue;
             _doorTapped[door] = Time.Now;
-            Tap(door.GameObject);
+            bool walking = _host.Input.IsKeyDown(Key.W);
+            Hold(Key.W, false);
+            EndDrag();
+            TryTap(door.GameObject, out _);
+            Hold(Key.W, walking);
         }
     }
 
@@ -204,22 +409,55 @@ internal sealed class PlaythroughBot
 
     // Tapping.
 
-    /// <summary>A quick tap on an object: press, one frame, release, then a frame for the hand to follow.</summary>
+    /// <summary>
+    /// Turns to an object and taps it where the camera sees it: press, one frame, release, then a
+    /// frame for the hand to follow. Fails when it is out of sight or behind something.
+    /// </summary>
     public void Tap(GameObject obj)
     {
-        _host.Press(obj);
+        if (!TryTap(obj, out string why)) throw Fail($"cannot tap '{obj.Name}': {why}");
+    }
+
+    /// <summary>As <see cref="Tap"/>, but tells instead of failing when the object cannot be tapped.</summary>
+    public bool TryTap(GameObject obj, out string why)
+    {
+        TurnTo(CentreOf(obj));
+        if (!_host.TryScreenPointOf(obj, out var point, out why)) return false;
+        _host.Press(point);
+        _host.Release(point);
         _host.Step();
-        _host.Release(obj);
-        _host.Step(2);
+        return true;
+    }
+
+    /// <summary>Taps a screen element (a button of the screen) at its middle.</summary>
+    public void TapOn(string elementName)
+    {
+        EndDrag();
+        _host.TapOn(elementName);
+        _host.Step();
+    }
+
+    /// <summary>The middle of an object's first solid collider, else its position.</summary>
+    public static Vector3 CentreOf(GameObject obj)
+    {
+        var box = obj.GetComponents<BoxCollider>().FirstOrDefault(c => !c.IsTrigger && c.IsActiveAndEnabled);
+        if (box != null) return obj.Transform.TransformPoint(box.Center);
+        var shape = obj.GetComponents<ShapeCollider>().FirstOrDefault(c => !c.IsTrigger && c.IsActiveAndEnabled);
+        return shape != null ? obj.Transform.TransformPoint(shape.Center) : obj.Transform.Position;
     }
 
     /// <summary>Walks within <paramref name="reach"/> of a named object and taps it.</summary>
     public GameObject WalkAndTap(string name, float reach)
     {
         var obj = Find(name);
-        WalkWithin(obj.Transform.Position, reach, $"'{name}'");
-        Tap(obj);
-        return obj;
+        // Something in between (a sofa, a shelf): come closer, as a player leans in, and try again.
+        string why = "";
+        foreach (float r in new[] { reach, reach * 0.6f, 1.0f })
+        {
+            WalkToSee(obj, r, $"'{name}'");
+            if (TryTap(obj, out why)) return obj;
+        }
+        throw Fail($"cannot tap '{name}': {why}");
     }
 
     /// <summary>Walks to a pick-up, taps it and checks that it is in the hand.</summary>
@@ -244,7 +482,7 @@ internal sealed class PlaythroughBot
         var obj = Find(name);
         var door = obj.Components.FirstOrDefault(c => c is Door or DoorCode or DoorSafe or DoorReshetka)
             ?? throw Fail($"'{name}' is not a door");
-        WalkWithin(obj.Transform.Position, reach, $"'{name}'");
+        WalkToSee(obj, reach, $"'{name}'");
         if (!IsOpen(door)) Tap(obj);
         if (!_host.StepUntil(() => IsOpen(door), maxFrames: 30)) throw Fail($"tapping '{name}' did not open it");
     }
