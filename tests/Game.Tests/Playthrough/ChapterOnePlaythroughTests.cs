@@ -18,7 +18,7 @@ public class ChapterOnePlaythroughTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(23)]
-    [InlineData(58, Skip = "The bot walking by the look field circles the sofa without reaching the screwdriver behind it")]
+    [InlineData(58)]
     public void A_ghost_escapes_by_car(int seed)
     {
         VariblesGlobal.GameMode = 0;
