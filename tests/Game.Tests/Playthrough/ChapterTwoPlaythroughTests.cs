@@ -25,7 +25,7 @@ public class ChapterTwoPlaythroughTests
     /// <summary>The end of the jetty, beside the boat.</summary>
     private static readonly Vector3 JettyEnd = new(-45.2f, 1.1f, -110f);
 
-    [Theory(Skip = "The bot walking by the look field still gets caught on the open shed gate and misses the landing below the loft")]
+    [Theory]
     [InlineData(1)]
     [InlineData(9)]
     [InlineData(31)]
@@ -55,7 +55,7 @@ public class ChapterTwoPlaythroughTests
         AssertFinish(host, lines, bridge: true);
     }
 
-    [Theory(Skip = "The bot walking by the look field still gets caught on the open shed gate and misses the landing below the loft")]
+    [Theory]
     [InlineData(2)]
     [InlineData(17)]
     [InlineData(44)]
@@ -82,7 +82,7 @@ public class ChapterTwoPlaythroughTests
         AssertFinish(host, lines, bridge: false);
     }
 
-    [Fact(Skip = "The bot walking by the look field still gets caught on the open shed gate and misses the landing below the loft")]
+    [Fact]
     public void In_classic_mode_the_dog_restarts_the_chapter_until_the_dark_gate_is_unlocked_then_respawns()
     {
         using var run = Start(seed: 5, mode: 1);
@@ -212,12 +212,16 @@ public class ChapterTwoPlaythroughTests
     {
         bot.Step("step off the loft", () =>
         {
+            // Already down (a step past the loft's edge on the way to something up there).
+            if (bot.Position.Y < 1.5f) return;
+            var from = bot.Position;
             bot.TurnTo(BelowLoftWest, level: true);
+            var turned = (bot.Position, bot.Yaw);
             host.Input.KeyDown(Key.W);
             bool down = host.StepUntil(() => bot.Position.Y < 1.5f && Vector3.Distance(bot.Position, BelowLoftWest) < 1.5f, maxFrames: 10 * 60);
             host.Input.KeyUp(Key.W);
             host.Step(10);
-            if (!down) throw bot.Fail("did not get down from the loft");
+            if (!down) throw bot.Fail($"did not get down from the loft (from {from}, turned at {turned})");
         });
     }
 

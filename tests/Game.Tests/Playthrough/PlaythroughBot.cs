@@ -168,7 +168,8 @@ internal sealed class PlaythroughBot
                 // Caught on a door leaf or a corner: back off and sidestep, one way then the other.
                 if (Time.Now - checkpointTime > 1.5f && !_wriggled)
                 {
-                    Wriggle();
+                    if (LeafInTheWay() is { } leaf) GoRoundLeaf(leaf, aim);
+                    else Wriggle();
                     _wriggled = true;
                 }
                 // Within reach but not in clear sight, and no farther to go: let the tap decide.
@@ -212,6 +213,40 @@ internal sealed class PlaythroughBot
     // Someone, or something dropped on the floor, stands in the way.
     private bool TouchingAdversary() =>
         Player.GetComponent<CharacterBody>()!.LastHits.Any(h => h.Collider.GameObject.CompareTag("Bot") || h.Collider.GameObject.Name.StartsWith("gm_", StringComparison.Ordinal) && h.Normal.Y < 0.5f);
+
+    // The open leaf of a door or gate the player is pressed against (doorways are not in the
+    // walking map, so a path may lead through a leaf standing open across it).
+    private Component? LeafInTheWay()
+    {
+        foreach (var hit in Player.GetComponent<CharacterBody>()!.LastHits)
+        {
+            var door = hit.Collider.GameObject.Components.FirstOrDefault(c => c is Door or DoorCode or DoorSafe or DoorReshetka);
+            if (door != null && hit.Collider is BoxCollider { IsTrigger: false }) return door;
+        }
+        return null;
+    }
+
+    /// <summary>Walks round the free end of a door leaf: out to beside its tip on this side, then on the side of the way on.</summary>
+    private void GoRoundLeaf(Component door, Vector3 onward)
+    {
+        var box = door.GameObject.GetComponents<BoxCollider>().First(b => !b.IsTrigger);
+        var hinge = door.Transform.Position;
+        var tip = door.Transform.TransformPoint(box.Center + new Vector3(box.Size.X * 0.5f + 0.6f, 0, 0));
+        var normal = Flat(door.Transform.TransformDirection(Vector3.UnitZ));
+        if (normal.LengthSquared() < 1e-6f) return;
+        normal = Vector3.Normalize(normal);
+        float mine = MathF.Sign(Vector3.Dot(Position - hinge, normal)), theirs = MathF.Sign(Vector3.Dot(onward - hinge, normal));
+        tip = new Vector3(tip.X, Position.Y, tip.Z);
+        foreach (var point in new[] { tip + normal * mine * 0.7f, tip + normal * theirs * 0.7f })
+        {
+            float until = Time.Now + 3f;
+            while (Time.Now < until && Flat(point - Position).Length() > 0.3f)
+            {
+                Hold(Key.W, MathF.Abs(DragTowards(point, level: true)) < TurnInPlaceDegrees);
+                _host.Step();
+            }
+        }
+    }
 
     /// <summary>No headway: let go of the stick, step back a little and to one side (the other side next time).</summary>
     private void Wriggle()
@@ -317,13 +352,16 @@ internal sealed class PlaythroughBot
     /// <summary>Drags the view until it looks at a point (or only turns to face it, if <paramref name="level"/>); fails if it cannot.</summary>
     public void TurnTo(Vector3 point, bool level = false, float within = 2f)
     {
+        int settled = 0;
         for (int frame = 0; frame < 240; frame++)
         {
             var eye = Motor.viewCamera!.Transform.Position;
             var d = point - eye;
             float pitch = level ? 0f : -MathF.Atan2(d.Y, Flat(d).Length()) * GameMath.Rad2Deg;
             float turn = DragTowards(point, level);
-            if (MathF.Abs(turn) < within && MathF.Abs(pitch - Pitch) < within)
+            // Settled: on target for a few frames running, with no drag still on its way to the view.
+            settled = MathF.Abs(turn) < within && MathF.Abs(pitch - Pitch) < within ? settled + 1 : 0;
+            if (settled >= 3)
             {
                 EndDrag();
                 _host.Step();
