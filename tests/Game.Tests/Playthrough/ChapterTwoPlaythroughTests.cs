@@ -88,7 +88,7 @@ public class ChapterTwoPlaythroughTests
         using var run = Start(seed: 5, mode: 1);
         var (host, _) = run;
         var firstPlayer = host.Get("FPSController");
-        var bot = new PlaythroughBot(host);
+        var bot = new PlaythroughBot(host) { FacesAdversaries = false };
         var dog = host.Get("DogGrandPa").GetComponent<DogGrandpa>()!;
 
         // Out in the open yard the dog sees the player at once and runs him down; the gate to the
@@ -102,7 +102,7 @@ public class ChapterTwoPlaythroughTests
 
         // Unlock the gate unseen (ghost mode), then let the dog see again.
         VariblesGlobal.GameMode = 0;
-        bot = new PlaythroughBot(host);
+        bot = new PlaythroughBot(host) { FacesAdversaries = false };
         MendTheLadder(bot, host);
         Climb(bot, host);
         bot.Step("take the dark key", () => bot.Take("gm_KeyDark", "KeyDark"));
@@ -227,11 +227,9 @@ public class ChapterTwoPlaythroughTests
 
     private static void AssertFinish(HeadlessHost host, List<string> lines, bool bridge)
     {
-        host.Step(2);
-        Assert.True(host.SceneName == "final2" || lines.Any(l => l.Contains("'final2'", StringComparison.Ordinal)),
-            $"no load of 'final2' after the escape; scene is '{host.SceneName}'");
         Assert.Equal(bridge ? 1 : 0, VariblesGlobal.game2_Final);
         Assert.Equal(1, bridge ? VariblesGlobal.Achievement2 : VariblesGlobal.Achievement3);
+        Assert.True(EscapeRuns.FinishPlaysToItsEnd(host, "final2", out string why), why);
         Assert.Equal(0, host.World.ExceptionCount);
     }
 }

@@ -4,6 +4,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.UI;
 using Xunit.Sdk;
 
@@ -64,6 +65,7 @@ internal sealed class PlaythroughBot
     private const float DragHoldSeconds = 0.4f;
 
     private string? _covered;
+    private bool _evading;
     private bool _wriggled;
     private int _wriggles;
     private bool _dragging;
@@ -98,12 +100,250 @@ internal sealed class PlaythroughBot
     /// <summary>Just above the soles: where a path starts, so it starts on the floor and not on a table beside it.</summary>
     private Vector3 Feet => Position - new Vector3(0, 0.8f, 0);
 
-    /// <summary>Runs one named step; any failure inside it names the step.</summary>
-    public void Step(string name, Action action)
+    /// <summary>
+    /// Whether the bot answers being seen (runs, hides, stuns) and sits out a catch to carry on;
+    /// a test that wants the catch itself turns this off, and a walk then simply ends at the catch.
+    /// </summary>
+    public bool FacesAdversaries { get; set; } = true;
+
+    /// <summary>Most catches a step may cost before the run counts as lost.</summary>
+    public int MaxDeathsPerStep { get; set; } = 8;
+
+    /// <summary>Catches so far in this run.</summary>
+    public int Deaths { get; private set; }
+
+    /// <summary>Who saw the player, from where, in which step.</summary>
+    public List<string> Sightings { get; } = new();
+
+    /// <summary>Who caught the player, where, in which step.</summary>
+    public List<string> Catches { get; } = new();
+
+    /// <summary>
+    /// Runs one named step; any failure inside it names the step. A catch on the way costs a
+    /// death: the player wakes at the spawn point with an empty hand, and the step starts again,
+    /// first fetching <paramref name="needs"/> (an item name) again if the step needs it in the hand.
+    /// </summary>
+    public void Step(string name, Action action, string? needs = null)
     {
         _step = name;
-        action();
+        for (int deaths = 0, evasions = 0; ;)
+        {
+            try
+            {
+                if (needs != null && VariblesGlobal.SelectObject != needs) Take(WorldObjectOf(needs), needs);
+                action();
+                break;
+            }
+            catch (CaughtException) when (deaths++ < MaxDeathsPerStep)
+            {
+                _step = name + " (after a catch)";
+            }
+            catch (EvadedException) when (evasions++ < MaxEvasionsPerStep)
+            {
+                _step = name + " (after hiding)";
+            }
+        }
+        _step = name;
         Done.Add(name);
+    }
+
+    /// <summary>The object lying in the world for an item name, as the hand puts it back.</summary>
+    public static string WorldObjectOf(string item) => item switch
+    {
+        "Molotok" => "gm_molotok", "Wood" => "gm_wood", "Screwdriver" => "gm_screwdriver", "Pistol" => "gm_Pistol",
+        "Saw" => "gm_Saw", "Crowbar" => "gm_crowbar", "Knife" => "gm_knife", "Code" => "gm_tabcode",
+        "canoePaddle" => "gm_canoe_paddle", "Axe" => "gm_axe", "Kusachki" => "gm_kusachki",
+        _ => "gm_" + item,
+    };
+
+    /// <summary>Most times a step may be broken off to get out of sight before the run counts as lost.</summary>
+    public int MaxEvasionsPerStep { get; set; } = 20;
+
+    /// <summary>Times the bot got out of an adversary's sight, and shots fired.</summary>
+    public int Evasions { get; private set; }
+    public int Hidings { get; private set; }
+    public int Shots { get; private set; }
+
+    /// <summary>Thrown out of whatever the bot was doing once it has got out of an adversary's sight; the step starts again.</summary>
+    public sealed class EvadedException : Exception
+    {
+        public EvadedException() : base("evaded") { }
+    }
+
+    /// <summary>Game seconds the bot waits at the spawn point after a catch.</summary>
+    private const float AfterCatchSeconds = 35f;
+
+    /// <summary>Thrown out of whatever the bot was doing when an adversary caught the player, after the respawn.</summary>
+    public sealed class CaughtException : Exception
+    {
+        public CaughtException(string what) : base(what) { }
+    }
+
+    /// <summary>One frame of play; a catch in it is sat out and ends what the bot was doing.</summary>
+    private void Frame()
+    {
+        _host.Step();
+        if (!FacesAdversaries) return;
+        if (Caught) SitOutCatch();
+        if (!_evading && (Seen() ?? InSightAhead()) is { } threat) Evade(threat);
+    }
+
+    /// <summary>Metres within which an adversary on screen is too near to walk on toward.</summary>
+    private const float TooNearOnScreen = 9f;
+
+    // An adversary the screen shows close by, awake and not eating: a player turns back before it looks round.
+    private Adversary? InSightAhead()
+    {
+        // In ghost mode, as the player chose it, nobody looks.
+        if (VariblesGlobal.GameMode == 0) return null;
+        var camera = Camera.Drawn(_host.World);
+        if (camera == null || camera != Motor.viewCamera && camera.GameObject.Name != "CameraFPS") return null;
+        foreach (var a in Adversaries())
+        {
+            if (a.state is Adversary.Stunned || a is DogGrandpa { state: 5 }) continue;
+            var chest = a.Transform.Position + new Vector3(0, 1.2f, 0);
+            var eye = camera.Transform.Position;
+            float d = Vector3.Distance(chest, eye);
+            if (d > TooNearOnScreen) continue;
+            var (viewport, depth) = camera.WorldToViewportPoint(chest, _host.World.Facts.ScreenWidth / (float)_host.World.Facts.ScreenHeight);
+            if (depth <= 0 || viewport.X is < 0 or > 1 || viewport.Y is < 0 or > 1) continue;
+            if (Physics.Raycast(eye, Vector3.Normalize(chest - eye), out var hit, d + 0.5f) && hit.Collider.GameObject.GetComponentInParent<Adversary>() == a)
+                return a;
+        }
+        return null;
+    }
+
+    // What the screen tells a player about being seen: the sight flags of the three.
+    private Adversary? Seen()
+    {
+        if (VariblesGlobal.MaSee != 1 && VariblesGlobal.PaSee != 1 && VariblesGlobal.DogSee != 1) return null;
+        Adversary? nearest = null;
+        foreach (var a in Adversaries())
+        {
+            bool sees = a is HumanMa ? VariblesGlobal.MaSee == 1 : a is HumanPa ? VariblesGlobal.PaSee == 1 : VariblesGlobal.DogSee == 1;
+            if (sees && a.state != Adversary.Stunned && (nearest == null || Vector3.Distance(a.Transform.Position, Position) < Vector3.Distance(nearest.Transform.Position, Position)))
+                nearest = a;
+        }
+        return nearest;
+    }
+
+    private IEnumerable<Adversary> Adversaries() =>
+        _host.World.Objects.Where(o => o.ActiveInHierarchy && !o.IsDestroyed).SelectMany(o => o.Components).OfType<Adversary>();
+
+    /// <summary>
+    /// Seen: stun the one who sees with the stun gun when it is in the hand and charged; else run
+    /// for the hiding place or corner farthest ahead of it, hide there if it is a cabinet and the
+    /// flags have cleared, and come out once it has gone. Then the step starts again.
+    /// </summary>
+    private void Evade(Adversary threat)
+    {
+        Sightings.Add($"{threat.GameObject.Name} (state {threat.state}) at {threat.Transform.Position} saw the player at {Position} in '{_step}' after {Time.Now:0}s");
+        _evading = true;
+        try
+        {
+            foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) Hold(key, false);
+            EndDrag();
+            if (VariblesGlobal.SelectObject == "Pistol" && VariblesGlobal.Ammo > 0 && Vector3.Distance(threat.Transform.Position, Position) < 15f && Shoot(threat)) return;
+            Evasions++;
+            var tried = new HashSet<GameObject>();
+            // Run from refuge to refuge until the flags are down and it is some way off.
+            for (int leg = 0; leg < 6 && !Clear(threat); leg++)
+            {
+                var refuge = Refuge(threat, tried);
+                if (refuge == null) break;
+                tried.Add(refuge);
+                var cabinet = refuge.GetComponent<CameraHide>() != null ? refuge : null;
+                var at = cabinet != null ? cabinet.Transform.Position + Flat(cabinet.Transform.TransformDirection(Vector3.UnitZ)) * 1.2f : refuge.Transform.Position;
+                WalkWithin(at, cabinet != null ? 1.6f : 1f, "a place out of sight", null, () => cabinet == null && Clear(threat) || Caught);
+                if (cabinet != null && HideIn(cabinet, threat)) break;
+            }
+            _host.StepUntil(() => Clear(threat) || Caught || Vector3.Distance(threat.Transform.Position, Position) < 5f, maxFrames: 10 * 60);
+            if (Caught) SitOutCatch();
+            // Let it lose interest (it searches where it last saw the player) before going back that way.
+            _host.StepUntil(() => Caught || Vector3.Distance(threat.Transform.Position, Position) < 5f, maxFrames: 8 * 60);
+            if (Caught) SitOutCatch();
+        }
+        finally
+        {
+            _evading = false;
+        }
+        throw new EvadedException();
+    }
+
+    private bool Clear(Adversary threat) =>
+        VariblesGlobal.MaSee == 0 && VariblesGlobal.PaSee == 0 && VariblesGlobal.DogSee == 0
+        && (Vector3.Distance(threat.Transform.Position, Position) > 9f || threat.state == Adversary.Stunned);
+
+    // The cabinet, or failing that the spawn point, whose way leads most clearly away from the threat.
+    private GameObject? Refuge(Adversary threat, HashSet<GameObject> tried)
+    {
+        var candidates = _host.World.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<CameraHide>() != null).ToList();
+        if (_host.Find("SpawnPoint") is { } spawn) candidates.Add(spawn);
+        GameObject? best = null;
+        float bestScore = float.NegativeInfinity;
+        var from = threat.Transform.Position;
+        foreach (var c in candidates)
+        {
+            if (tried.Contains(c)) continue;
+            var p = c.Transform.Position;
+            float mine = Vector3.Distance(Position, p), theirs = Vector3.Distance(from, p);
+            if (theirs < mine + 2f) continue;
+            // On the same floor, as a rule: a chase up a staircase only brings them to its foot to look.
+            float score = theirs - 1.5f * mine - (MathF.Abs(p.Y - Position.Y) > 2f ? 15f : 0f);
+            if (score > bestScore) (best, bestScore) = (c, score);
+        }
+        return best;
+    }
+
+    private bool HideIn(GameObject cabinet, Adversary threat)
+    {
+        if (VariblesGlobal.MaSee == 1 || VariblesGlobal.PaSee == 1) return false;
+        if (!TryTap(cabinet, out _) || VariblesGlobal.PlayerHide != 1) return false;
+        Hidings++;
+        _host.StepUntil(() => Vector3.Distance(threat.Transform.Position, Position) > 12f || threat.state == Adversary.Stunned, maxFrames: 40 * 60);
+        _host.StepSeconds(2f);
+        _host.TapOn("icoShowMe");
+        _host.Step();
+        return true;
+    }
+
+    // Turns to the one who sees and fires the stun gun through its icon; true if it went down.
+    private bool Shoot(Adversary threat)
+    {
+        var chest = threat.Transform.Position + new Vector3(0, 1.2f, 0);
+        try { TurnTo(chest, within: 1.5f); }
+        catch (Xunit.Sdk.XunitException) { return false; }
+        _host.TapOn("IcoShoot");
+        Shots++;
+        return _host.StepUntil(() => threat.state == Adversary.Stunned, maxFrames: 60);
+    }
+
+    private void SitOutCatch()
+    {
+        foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) Hold(key, false);
+        if (_dragging)
+        {
+            _host.Input.PointerUp(_dragPoint);
+            _dragging = false;
+        }
+        int deathsBefore = VariblesGlobal.Death;
+        var by = _host.World.Objects.Where(o => o.ActiveInHierarchy).SelectMany(o => o.Components).OfType<Adversary>()
+            .FirstOrDefault(a => a.state is Adversary.Attack or Adversary.Dying);
+        string what = $"caught by '{by?.GameObject.Name}' at {Position} in step '{_step}'";
+        Catches.Add(what);
+        string scene = _host.SceneName;
+        bool over = _host.StepUntil(() => !Caught || _host.SceneName != scene || Player.IsDestroyed, maxFrames: 12 * 60);
+        if (!over) throw Fail("the catch never ended");
+        _host.Step(2);
+        if (_host.SceneName != scene || Player.IsDestroyed)
+            throw Fail($"a catch ended the attempt: scene '{_host.SceneName}' loaded");
+        Deaths++;
+        if (VariblesGlobal.Death <= deathsBefore) throw Fail("a catch ended without a death counted");
+        // The one who caught goes back to look where it happened and then about its rounds: a
+        // player lets that pass before setting out again, or walks into it on the way.
+        _host.StepSeconds(AfterCatchSeconds);
+        if (Caught) SitOutCatch();
+        throw new CaughtException(what);
     }
 
     public XunitException Fail(string why) =>
@@ -114,7 +354,7 @@ internal sealed class PlaythroughBot
     // Walking.
 
     /// <summary>Walks by navigation paths until the player is within <paramref name="reach"/> metres of a point.</summary>
-    public void WalkWithin(Vector3 target, float reach, string what) => WalkWithin(target, reach, what, null);
+    public void WalkWithin(Vector3 target, float reach, string what) => WalkWithin(target, reach, what, null, null);
 
     /// <summary>
     /// Walks by navigation paths until the player is within reach of an object and has it in
@@ -122,7 +362,7 @@ internal sealed class PlaythroughBot
     /// </summary>
     public void WalkToSee(GameObject obj, float reach, string what) => WalkWithin(CentreOf(obj), reach, what, obj);
 
-    private void WalkWithin(Vector3 target, float reach, string what, GameObject? mustSee)
+    private void WalkWithin(Vector3 target, float reach, string what, GameObject? mustSee, Func<bool>? enough = null)
     {
         float started = Time.Now, lastRepath = float.NegativeInfinity;
         var checkpoint = Position;
@@ -132,6 +372,7 @@ internal sealed class PlaythroughBot
         {
             while (Vector3.Distance(Position, target) > reach || mustSee != null && !InClearSight(mustSee))
             {
+                if (enough != null && enough()) break;
                 if (Time.Now - lastRepath >= RepathSeconds || corner >= _corners.Count)
                 {
                     if (!NavMesh.CalculatePath(Feet, FloorUnder(target), _corners))
@@ -149,7 +390,7 @@ internal sealed class PlaythroughBot
                 float off = MathF.Abs(DragTowards(aim, level: true));
                 Hold(Key.W, off < TurnInPlaceDegrees);
                 OpenShutDoorsNearby();
-                _host.Step();
+                Frame();
 
                 if (TouchingAdversary())
                 {
@@ -175,6 +416,8 @@ internal sealed class PlaythroughBot
                 // Within reach but not in clear sight, and no farther to go: let the tap decide.
                 if (Time.Now - checkpointTime > StuckSeconds && d <= reach) break;
                 if (Caught) return;
+                // A run for cover gives up after a while, and stops where it is.
+                if (enough != null && (Time.Now - started > 15f || Time.Now - checkpointTime > StuckSeconds)) break;
                 if (Time.Now - checkpointTime > StuckSeconds)
                     throw Fail($"stuck on the way to {what}, {d:0.0} m short{BlockingDoorNote()}; path {string.Join(" ", _corners)}; touching {string.Join(", ", Player.GetComponent<CharacterBody>()!.LastHits.Select(h => h.Collider.GameObject.Name))}");
                 if (Time.Now - started > WalkLimitSeconds)
@@ -243,7 +486,7 @@ internal sealed class PlaythroughBot
             while (Time.Now < until && Flat(point - Position).Length() > 0.3f)
             {
                 Hold(Key.W, MathF.Abs(DragTowards(point, level: true)) < TurnInPlaceDegrees);
-                _host.Step();
+                Frame();
             }
         }
     }
@@ -364,10 +607,10 @@ internal sealed class PlaythroughBot
             if (settled >= 3)
             {
                 EndDrag();
-                _host.Step();
+                Frame();
                 return;
             }
-            _host.Step();
+            Frame();
         }
         EndDrag();
         throw Fail($"could not turn to {point} (yaw {Yaw:0}, pitch {Pitch:0}; the middle of the screen shows '{ScreenUI.Of(_host.World).HitTest(DragStart)?.Object.Transform.Path}')");
@@ -463,7 +706,7 @@ internal sealed class PlaythroughBot
         if (!_host.TryScreenPointOf(obj, out var point, out why)) return false;
         _host.Press(point);
         _host.Release(point);
-        _host.Step();
+        Frame();
         return true;
     }
 
@@ -501,6 +744,7 @@ internal sealed class PlaythroughBot
     /// <summary>Walks to a pick-up, taps it and checks that it is in the hand.</summary>
     public void Take(string name, string itemName, float reach = 2.4f)
     {
+        if (VariblesGlobal.SelectObject == itemName) return;
         WalkAndTap(name, reach);
         if (VariblesGlobal.SelectObject != itemName)
             throw Fail($"tapping '{name}' did not put '{itemName}' in the hand");
@@ -509,8 +753,10 @@ internal sealed class PlaythroughBot
     /// <summary>Walks to a counted pick-up (ammunition, a drink, a stun-gun part), taps it and checks that it is gone.</summary>
     public void Collect(string name, float reach = 2.4f)
     {
+        // Taken already, on an attempt that a catch cut short.
+        if (_host.Find(name) == null && Done.Count > 0 && _step.EndsWith("(after a catch)", StringComparison.Ordinal)) return;
         var obj = WalkAndTap(name, reach);
-        _host.Step();
+        Frame();
         if (!obj.IsDestroyed && obj.ActiveInHierarchy) throw Fail($"'{name}' is still there after the tap");
     }
 
@@ -528,6 +774,7 @@ internal sealed class PlaythroughBot
     /// <summary>Taps an object and fails unless <paramref name="done"/> holds a few frames later.</summary>
     public void TapUntil(string name, float reach, Func<bool> done, string expected)
     {
+        if (done()) return;
         WalkAndTap(name, reach);
         if (!_host.StepUntil(done, maxFrames: 30)) throw Fail($"tapping '{name}' did not {expected}");
     }
