@@ -250,7 +250,15 @@ internal sealed class PlaythroughBot
             for (int leg = 0; leg < 6 && !Clear(threat); leg++)
             {
                 var refuge = Refuge(threat, tried);
-                if (refuge == null) break;
+                if (refuge == null)
+                {
+                    // Nowhere ahead of it to make for: straight away from it, as far as the floor goes.
+                    var away = Flat(Position - threat.Transform.Position);
+                    away = away.LengthSquared() < 1e-4f ? Vector3.UnitX : Vector3.Normalize(away);
+                    if (NavMesh.SamplePosition(Position + away * 8f - new Vector3(0, 0.8f, 0), 3f, out var spot))
+                        WalkWithin(spot + new Vector3(0, 0.9f, 0), 1f, "away from it", null, () => Clear(threat) || Caught);
+                    break;
+                }
                 tried.Add(refuge);
                 var cabinet = refuge.GetComponent<CameraHide>() != null ? refuge : null;
                 var at = cabinet != null ? cabinet.Transform.Position + Flat(cabinet.Transform.TransformDirection(Vector3.UnitZ)) * 1.2f : refuge.Transform.Position;
