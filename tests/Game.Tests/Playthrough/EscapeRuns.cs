@@ -14,6 +14,9 @@ namespace Game.Tests.Playthrough;
 /// </summary>
 internal static class EscapeRuns
 {
+    /// <summary>Most times a level may start again (a catch by the dog in chapter 2 while its gate is locked) before the run counts as lost.</summary>
+    private const int MaxRestarts = 4;
+
     public sealed record Row(int Seed, bool Escaped, int Deaths, float Minutes, int Evasions, int Hidings, int Shots, string Note);
 
     /// <summary>Plays the route on each seed; prints the table; fails on the first seed that did not escape.</summary>
@@ -30,10 +33,24 @@ internal static class EscapeRuns
             PlaythroughBot? bot = null;
             string note = "";
             bool escaped = false;
+            int earlierDeaths = 0;
             try
             {
-                bot = new PlaythroughBot(host);
-                play(bot, host);
+                // A catch that starts the level again sends the player back to its beginning.
+                for (int start = 0; ; start++)
+                {
+                    bot = new PlaythroughBot(host);
+                    try
+                    {
+                        play(bot, host);
+                        break;
+                    }
+                    catch (PlaythroughBot.LevelRestartedException) when (start < MaxRestarts)
+                    {
+                        earlierDeaths += bot.Deaths;
+                        host.Step();
+                    }
+                }
                 escaped = FinishPlaysToItsEnd(host, finish, out note);
                 if (escaped && host.World.ExceptionCount > 0) (escaped, note) = (false, $"{host.World.ExceptionCount} exceptions in components");
             }
@@ -41,11 +58,15 @@ internal static class EscapeRuns
             {
                 note = e.Message;
             }
+            catch (PlaythroughBot.LevelRestartedException)
+            {
+                note = $"the level started again {MaxRestarts + 1} times";
+            }
             catch (Exception e) when (e is PlaythroughBot.CaughtException or PlaythroughBot.EvadedException)
             {
                 note = $"caught too often: {string.Join("; ", bot!.Catches)}; sightings: {string.Join("; ", bot.Sightings)}";
             }
-            rows.Add(new Row(seed, escaped, bot?.Deaths ?? 0, (float)(host.World.Clock.Now / 60.0), bot?.Evasions ?? 0, bot?.Hidings ?? 0, bot?.Shots ?? 0, note));
+            rows.Add(new Row(seed, escaped, earlierDeaths + (bot?.Deaths ?? 0), (float)(host.World.Clock.Now / 60.0), bot?.Evasions ?? 0, bot?.Hidings ?? 0, bot?.Shots ?? 0, note));
         }
 
         output.WriteLine($"{route}, {ModeName(mode)} mode");

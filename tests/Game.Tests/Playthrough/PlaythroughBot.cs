@@ -64,6 +64,7 @@ internal sealed class PlaythroughBot
     /// </summary>
     private const float DragHoldSeconds = 0.4f;
 
+    private readonly string _levelScene;
     private string? _covered;
     private bool _evading;
     private bool _wriggled;
@@ -80,6 +81,7 @@ internal sealed class PlaythroughBot
         Player = host.Get("FPSController");
         Motor = Player.GetComponent<PlayerMotor>() ?? throw new XunitException("the player has no PlayerMotor");
         Look = host.Get("TouchField").GetComponent<TouchField>() ?? throw new XunitException("the screen has no look field");
+        _levelScene = host.SceneName;
         // A player waits for the chapter's opening to leave the screen before taking control.
         bool free = host.StepUntil(() => ScreenUI.Of(host.World).HitTest(DragStart)?.Object == Look.GameObject, maxFrames: 60 * 60);
         if (!free) throw new XunitException($"the look field stays covered by '{ScreenUI.Of(host.World).HitTest(DragStart)?.Object.Transform.Path}'");
@@ -164,6 +166,12 @@ internal sealed class PlaythroughBot
     public int Hidings { get; private set; }
     public int Shots { get; private set; }
 
+    /// <summary>Thrown when a catch started the level again from its beginning (the dog, while the landing gate is locked).</summary>
+    public sealed class LevelRestartedException : Exception
+    {
+        public LevelRestartedException() : base("the level started again") { }
+    }
+
     /// <summary>Thrown out of whatever the bot was doing once it has got out of an adversary's sight; the step starts again.</summary>
     public sealed class EvadedException : Exception
     {
@@ -184,6 +192,7 @@ internal sealed class PlaythroughBot
     {
         _host.Step();
         if (!FacesAdversaries) return;
+        if (Player.IsDestroyed && _host.SceneName == _levelScene) throw new LevelRestartedException();
         if (Caught) SitOutCatch();
         if (!_evading && (Seen() ?? InSightAhead()) is { } threat) Evade(threat);
     }
@@ -343,7 +352,12 @@ internal sealed class PlaythroughBot
         bool over = _host.StepUntil(() => !Caught || _host.SceneName != scene || Player.IsDestroyed, maxFrames: 12 * 60);
         if (!over) throw Fail("the catch never ended");
         _host.Step(2);
-        if (_host.SceneName != scene || Player.IsDestroyed)
+        if (_host.SceneName == scene && Player.IsDestroyed)
+        {
+            Deaths++;
+            throw new LevelRestartedException();
+        }
+        if (_host.SceneName != scene)
             throw Fail($"a catch ended the attempt: scene '{_host.SceneName}' loaded");
         Deaths++;
         if (VariblesGlobal.Death <= deathsBefore) throw Fail("a catch ended without a death counted");
