@@ -387,6 +387,7 @@ internal sealed class PlaythroughBot
     private void WalkWithin(Vector3 target, float reach, string what, GameObject? mustSee, Func<bool>? enough = null)
     {
         float started = Time.Now, lastRepath = float.NegativeInfinity;
+        int frames = 0;
         var checkpoint = Position;
         float checkpointTime = Time.Now;
         int corner = 0;
@@ -442,6 +443,8 @@ internal sealed class PlaythroughBot
                 if (enough != null && (Time.Now - started > 15f || Time.Now - checkpointTime > StuckSeconds)) break;
                 if (Time.Now - checkpointTime > StuckSeconds)
                     throw Fail($"stuck on the way to {what}, {d:0.0} m short{BlockingDoorNote()}; path {string.Join(" ", _corners)}; touching {string.Join(", ", Player.GetComponent<CharacterBody>()!.LastHits.Select(h => h.Collider.GameObject.Name))}");
+                if (++frames > WalkLimitSeconds * 120f)
+                    throw Fail($"still walking to {what} after {frames} frames; the game clock stands at {Time.Now:0.0} s (time scale {_host.World.Clock.TimeScale})");
                 if (Time.Now - started > WalkLimitSeconds)
                     throw Fail($"still walking to {what} after {WalkLimitSeconds} s{BlockingDoorNote()}; touching {string.Join(", ", Player.GetComponent<CharacterBody>()!.LastHits.Select(h => h.Collider.GameObject.Name))}; yaw {Yaw:0}; look field last covered by '{_covered}'; corner {(corner < _corners.Count ? _corners[corner] : target)}");
                 if (Position.Y < -20f) throw Fail("fell out of the level");
@@ -609,7 +612,8 @@ internal sealed class PlaythroughBot
     public void EndDrag()
     {
         if (!_dragging) return;
-        while (Time.Now - _dragSince < DragHoldSeconds) _host.Step();
+        // Counted in frames too: the game clock stands still while the game is paused.
+        for (int frame = 0; frame < 60 && Time.Now - _dragSince < DragHoldSeconds; frame++) _host.Step();
         _host.Input.PointerUp(_dragPoint);
         _dragging = false;
     }
