@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using Desktop.Ads;
 using Desktop.Audio;
+using Desktop.Captions;
+using Desktop.Diagnostics;
 using Desktop.Input;
 using Desktop.Rendering;
 using Engine;
@@ -38,9 +40,12 @@ internal sealed class DesktopHost
     private FrameRenderer? _renderer;
     private GameFont? _font;
     private RaylibAudioOutput? _audio;
-    private bool? _vsyncOff;
+    private FramePacing? _pacing;
+    private SoundCaptions? _captions;
+    private readonly CaptionOverlay _captionOverlay = new();
     private int _frame;
     private Bench? _bench;
+    private PlayTrace? _trace;
 
     public DesktopHost(ProgramOptions options) => _options = options;
 
@@ -115,18 +120,18 @@ internal sealed class DesktopHost
         GameWorld.Current = world;
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
-        world.SetService<IAudioOutput>(_audio != null ? _audio : new SilentAudioOutput());
+        // Every sound goes through the captions on its way to the device, so that it shows too.
+        _captions = new SoundCaptions(_audio != null ? _audio : new SilentAudioOutput(), () => world.Clock.UnscaledNow, () => Camera.Drawn(world)?.Transform.Position);
+        world.SetService<IAudioOutput>(_captions);
         world.SetService<ILinkOpener>(new DesktopLinkOpener());
         _ads = new DesktopAdvertising(() => _clock.Elapsed.TotalSeconds);
+        if (_options.Banner) _ads.PinBanner();
         world.SetService<IAdvertising>(_ads);
         DesktopServices.Install(world);
         _input = new DesktopInput(InputSystem.Of(world), _ads);
+        if (_options.Trace) _trace = new PlayTrace();
         _world = world;
-        if (_options.BenchFrames != null)
-        {
-            _bench = new Bench();
-            world.Facts.VSyncOff = true;
-        }
+        if (_options.BenchFrames != null) _bench = new Bench();
 
         string? scene = _options.Scene ?? (resources.BuildOrder.Count > 0 ? resources.BuildOrder[0] : null);
         if (scene == null || !resources.HasScene(scene))
@@ -164,10 +169,17 @@ internal sealed class DesktopHost
         _bench?.BeginFrame();
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
+        _ads!.Update();
+        KeepClearOfBanner();
         _input!.Poll();
         world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
+        // A banner asked for during the frame: the picture of this frame already leaves its strip free.
+        KeepClearOfBanner();
+        _captions!.Update(VariblesGlobal.SelectObject);
+        _renderer!.Reticle.Update(world);
+        _trace?.Update(world, _renderer.Reticle);
         _bench?.Updated();
-        ApplyVSync(world.Facts.VSyncOff);
+        ApplyPacing(FramePacing.For(world.Facts.VSyncOff, world.Facts.TargetFrameRate, benchmark: _bench != null));
         if (_audio != null)
         {
             var camera = Camera.Drawn(world);
@@ -184,6 +196,8 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         {
             renderer.Draw(_world!, _ads!);
+            // Under a full-screen advertisement the game is not in view, nor are its captions.
+            if (_ads!.Card == null) _captionOverlay.Draw(_captions!.Shown, _world!.Clock.UnscaledNow, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             if (_frame == _options.ScreenshotFrame) ScreenshotWriter.Write(_options.ScreenshotFile!);
             if (_input!.ScreenshotRequested) ScreenshotWriter.Write(ScreenshotWriter.NextPath());
         }
@@ -193,22 +207,26 @@ internal sealed class DesktopHost
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
-    private void ApplyVSync(bool off)
+    // The banner's strip is the platform's: the screen interface lays out below it.
+    private void KeepClearOfBanner()
     {
-        if (_vsyncOff == off) return;
-        _vsyncOff = off;
-        if (off)
+        var world = _world!;
+        float strip = _ads!.IsBannerShowing ? new AdLayout(new Vector2(world.Facts.ScreenWidth, world.Facts.ScreenHeight)).Banner.W : 0f;
+        world.Facts.SafeInsets = new ScreenInsets(0f, 0f, 0f, strip);
+    }
+
+    private void ApplyPacing(FramePacing pacing)
+    {
+        if (_pacing == pacing) return;
+        if (_pacing?.VSync != pacing.VSync)
         {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(0);
+            if (pacing.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        else
-        {
-            Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            // Where vertical sync does nothing (no real display), keep to the screen's rate anyway.
-            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(rate > 0 ? rate : 60);
-        }
+        // The limit holds where vertical sync does nothing (no real display) as well.
+        Raylib.SetTargetFPS(pacing.FramesPerSecond);
+        _pacing = pacing;
+        Log.Info($"Desktop: frame pacing: {pacing}");
     }
 
     // Tear-down.

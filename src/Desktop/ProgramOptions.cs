@@ -17,6 +17,10 @@ public sealed class ProgramOptions
           --frame-seconds S       step the game S seconds a frame (0 < S <= 0.333) instead of
                                   by the real frame time, so frame N shows the same moment
                                   however fast the machine draws
+          --banner                show the advertising banner from the first frame, as it
+                                  stands after the start-up chain (for a scene opened directly)
+          --trace                 log the hand, posture, clock, panels, pointer lock, reticle
+                                  and view as they change ("trace: ..." lines, for tests)
           --bench-frames N        draw N frames alternating the scene shader with raylib's
                                   plain calls, print the cost of each, then quit
           --help                  this text
@@ -37,6 +41,8 @@ public sealed class ProgramOptions
     public float? FrameSeconds { get; private set; }
     public int? BenchFrames { get; private set; }
     public bool Help { get; private set; }
+    public bool Banner { get; private set; }
+    public bool Trace { get; private set; }
 
     /// <summary>Where the frame's screenshot goes, when one was asked for.</summary>
     public string? ScreenshotFile =>
@@ -52,6 +58,12 @@ public sealed class ProgramOptions
             if (arg is "--help" or "-h")
             {
                 options.Help = true;
+                continue;
+            }
+            if (arg is "--banner" or "--trace")
+            {
+                if (arg == "--banner") options.Banner = true;
+                else options.Trace = true;
                 continue;
             }
             if (!arg.StartsWith("--", StringComparison.Ordinal))

@@ -134,9 +134,11 @@ internal sealed class Fixture : IDisposable
 
     private Engine.Rendering.Camera? _eye;
 
-    // The player's own view turns to the object as a player would turn it: the body by yaw, the
-    // head by pitch, the look targets with them so that the next look step keeps the pose.
-    private static void LookAt(Engine.Rendering.Camera head, Vector3 target)
+    /// <summary>
+    /// The player's own view turns to a point as a player would turn it: the body by yaw, the
+    /// head by pitch, the look targets with them so that the next look step keeps the pose.
+    /// </summary>
+    internal static void LookAt(Engine.Rendering.Camera head, Vector3 target)
     {
         var body = head.Transform.Parent;
         if (body == null) return;

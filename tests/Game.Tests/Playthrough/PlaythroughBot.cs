@@ -41,8 +41,11 @@ internal sealed class PlaythroughBot
     /// <summary>Longest walk, game seconds, before a step counts as lost.</summary>
     private const float WalkLimitSeconds = 120f;
 
-    /// <summary>Most pixels the finger moves on the look field in one frame.</summary>
-    private const float MaxDragPixels = 40f;
+    /// <summary>
+    /// Most degrees the view turns in one frame of drag: the finger's move is this over the look
+    /// rate, so the bot turns as briskly whatever the sensitivity.
+    /// </summary>
+    private const float MaxTurnDegreesPerFrame = 16f;
 
     /// <summary>Share of the remaining turn dragged per frame (the view may follow a frame late).</summary>
     private const float DragGain = 0.5f;
@@ -568,11 +571,19 @@ internal sealed class PlaythroughBot
         // A pixel to the right turns right; a pixel upward looks up, which lowers the pitch.
         float perPixel = Motor.lookComponent.DegreesPerPixel;
         var pixels = new Vector2(turn, -nod) * (DragGain / perPixel);
-        pixels = Vector2.Clamp(pixels, new Vector2(-MaxDragPixels), new Vector2(MaxDragPixels));
+        float maxPixels = MaxTurnDegreesPerFrame / perPixel;
+        pixels = Vector2.Clamp(pixels, new Vector2(-maxPixels), new Vector2(maxPixels));
         if (MathF.Abs(turn) < 0.5f && MathF.Abs(nod) < 0.5f) return turn;
+        if (!_dragging && _host.Input.PointerLocked)
+        {
+            // The pointer is held by the window, as a desktop mouse: its motion turns the view
+            // with no finger on the field, so nothing behind the field is pressed either.
+            _host.Input.PointerMotion(pixels);
+            return turn;
+        }
         if (!_dragging)
         {
-            var start = FreeDragStart();
+            var start = FreeDragStart(pixels);
             if (start == null)
             {
                 _covered = ScreenUI.Of(_host.World).HitTest(DragStart)?.Object.Transform.Path;
@@ -594,10 +605,14 @@ internal sealed class PlaythroughBot
         return turn;
     }
 
-    // A spot where a press lands on the look field itself, not on a message or an icon over it.
-    private Vector2? FreeDragStart()
+    // A spot where a press lands on the look field itself, not on a message or an icon over it:
+    // first on the side of the field away from the way the finger is to move, as a player
+    // puts a thumb down for a long sweep.
+    private Vector2? FreeDragStart(Vector2 way)
     {
         var ui = ScreenUI.Of(_host.World);
+        var room = new Vector2(-MathF.Sign(way.X) * 420f, -MathF.Sign(way.Y) * 110f);
+        if (ui.HitTest(DragStart + room)?.Object == Look.GameObject) return DragStart + room;
         if (ui.HitTest(DragStart)?.Object == Look.GameObject) return DragStart;
         foreach (var p in OtherDragStarts)
             if (ui.HitTest(p)?.Object == Look.GameObject) return p;
