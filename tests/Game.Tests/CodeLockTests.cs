@@ -14,17 +14,17 @@ public class CodeLockTests
           - name: CodeColorGreen
             components: [{ type: MeshRenderer }]
           - name: key1
-            position: [0, 0, 1]
-            components: [{ type: CODE, NameB: "1" }]
+            position: [-0.2, 0, 1]
+            components: [{ type: CODE, NameB: "1" }, { type: BoxCollider, Size: [0.15, 0.15, 0.05] }]
           - name: key2
             position: [0, 0, 1]
-            components: [{ type: CODE, NameB: "2" }]
+            components: [{ type: CODE, NameB: "2" }, { type: BoxCollider, Size: [0.15, 0.15, 0.05] }]
           - name: key7
-            position: [0, 0, 1]
-            components: [{ type: CODE, NameB: "7" }]
+            position: [0.2, 0, 1]
+            components: [{ type: CODE, NameB: "7" }, { type: BoxCollider, Size: [0.15, 0.15, 0.05] }]
           - name: door
             position: [0, 0, 2]
-            components: [{ type: DoorCode, Angle: 90 }]
+            components: [{ type: DoorCode, Angle: 90 }, { type: BoxCollider }]
         """;
 
     private static void Type(Fixture f, string digits)
@@ -76,17 +76,17 @@ public class CodeLockTests
         var key = f.Get("key1");
         float rest = key.Transform.Position.X;
 
-        f.Host.Press(key);
+        f.Press(key.Name);
         Assert.Equal(rest + 0.015f, key.Transform.Position.X, 5);
         f.Host.StepSeconds(1f);
-        f.Host.Release(key);
+        f.Release(key.Name);
         Assert.Equal(rest, key.Transform.Position.X, 5);
         Assert.Equal("", VariblesGlobal.CODEnumber);
         Assert.Empty(f.Sounds);
 
-        f.Host.Press(key);
+        f.Press(key.Name);
         f.Get("FPSController").Transform.Position = new System.Numerics.Vector3(0, 0, -5);
-        f.Host.Release(key);
+        f.Release(key.Name);
         Assert.Equal(rest + 0.015f, key.Transform.Position.X, 5);
     }
 

@@ -39,9 +39,9 @@ public class DoorTests
         Assert.Null(GameObject.Find("infobox"));
 
         VariblesGlobal.SelectObject = "KeyRed";
-        f.Host.Press(door);
+        f.Press(door.Name);
         f.Host.StepSeconds(1f);
-        f.Host.Release(door);
+        f.Release(door.Name);
         Assert.False(d.Lock);
         Assert.False(d.Open);
 
@@ -145,10 +145,10 @@ public class DoorTests
         f.Host.Step();
         var grate = f.Get("door");
         VariblesGlobal.SelectObject = "Crowbar";
-        f.Host.Press(grate);
+        f.Press(grate.Name);
         VariblesGlobal.SelectObject = "Saw";
         f.Host.Step();
-        f.Host.Release(grate);
+        f.Release(grate.Name);
         Assert.False(grate.GetComponent<DoorReshetka>()!.Open);
 
         VariblesGlobal.SelectObject = "Crowbar";
@@ -188,7 +188,10 @@ public class DoorTests
         var player = host.Get("FPSController");
         PlayerBody.PlaceAt(player, new Vector3(drink.Transform.Position.X, 4.1f, drink.Transform.Position.Z - 1f));
         host.Step();
-        var eye = host.Get("FirstPersonCharacter").Transform.Position;
+        var head = host.Get("FirstPersonCharacter");
+        Fixture.LookAt(head.GetComponent<Engine.Rendering.Camera>()!, drink.Transform.Position);
+        host.Step();
+        var eye = head.Transform.Position;
         GameObject? Seen() => Physics.Raycast(eye, drink.Transform.Position - eye, out var hit, 5f) ? hit.GameObject : null;
         Assert.Same(lid, Seen());
 

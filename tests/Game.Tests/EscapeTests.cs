@@ -99,7 +99,10 @@ public class EscapeTests
         VariblesGlobal.carKoleso = 2;
         VariblesGlobal.carBenzin = 1;
         VariblesGlobal.SelectObject = "keycar";
-        f.Tap("car");
+        // The car's own release step, called directly: what it leaves behind is looked at before
+        // the end of the frame loads the finish scene, which a release through the pointer would run to.
+        f.Press("car");
+        f.Host.ReleaseDirectly(f.Get("car"));
         Assert.Null(GameObject.Find("infobox"));
         Assert.NotNull(GameObject.Find("PanelLoad"));
         Assert.Equal("Sound/SoundComplete", f.Sounds[^1]);
@@ -150,7 +153,9 @@ public class EscapeTests
         using var f = new Fixture(Scene(At("boat", "canoe", 3f)));
         VariblesGlobal.game2_Final = 1;
         VariblesGlobal.SelectObject = "canoePaddle";
-        f.Tap("boat");
+        // The release step called directly, to see the loading panel before the frame's end loads the finish.
+        f.Press("boat");
+        f.Host.ReleaseDirectly(f.Get("boat"));
         Assert.NotNull(GameObject.Find("PanelLoad"));
         f.Host.Step();
         Assert.Equal(("final2", 1, 0, "canoePaddle"), (f.Host.SceneName, VariblesGlobal.Achievement3, VariblesGlobal.game2_Final, VariblesGlobal.SelectObject));
@@ -164,9 +169,9 @@ public class EscapeTests
         var radio = f.Get("radio");
         var audio = radio.GetComponent<AudioSource>()!;
         Assert.Equal(0f, audio.Volume);
-        f.Host.Press(radio);
+        f.Press(radio.Name);
         f.Host.StepSeconds(4f);
-        f.Host.Release(radio);
+        f.Release(radio.Name);
         Assert.Equal((1f, 1), (audio.Volume, VariblesGlobal.Achievement4));
         f.Tap("radio");
         Assert.Equal((0f, 1), (audio.Volume, VariblesGlobal.Achievement4));

@@ -75,13 +75,82 @@ internal sealed class Fixture : IDisposable
 
     public void MovePlayer(Vector3 position) => Get("FPSController").Transform.Position = position;
 
-    /// <summary>A tap: press, a frame, release within the tap time.</summary>
+    /// <summary>A tap on an object, at the point of the screen where the camera sees it: press, a frame, release.</summary>
     public void Tap(string name)
     {
         var obj = Get(name);
+        Aim(obj);
+        Host.Click(obj);
+    }
+
+    /// <summary>Presses an object where the camera sees it (the press lands in the frame this runs).</summary>
+    public void Press(string name)
+    {
+        var obj = Get(name);
+        Aim(obj);
         Host.Press(obj);
-        Host.Step();
+    }
+
+    /// <summary>Lifts the pointer from a pressed object, where the camera sees it now.</summary>
+    public void Release(string name)
+    {
+        var obj = Get(name);
+        Aim(obj);
         Host.Release(obj);
+    }
+
+    /// <summary>
+    /// Most fixtures have no camera of their own: they get an eye, drawn only while no camera of
+    /// the scene is, which looks at the object to be tapped from a little way off on the player's
+    /// side. A scene camera that is drawn (the player rig's, a hiding place's) is used as it stands.
+    /// </summary>
+    private void Aim(GameObject obj)
+    {
+        var drawn = Engine.Rendering.Camera.Drawn(Host.World);
+        if (drawn != null && drawn.GameObject.Name == "FirstPersonCharacter")
+        {
+            LookAt(drawn, obj.Transform.Position);
+            return;
+        }
+        if (drawn != null && drawn != _eye) return;
+        if (_eye == null || _eye.GameObject.IsDestroyed)
+        {
+            GameWorld.Current = Host.World;
+            _eye = new GameObject("FixtureEye").AddComponent<Engine.Rendering.Camera>();
+            _eye.Priority = float.MinValue;
+        }
+        var collider = obj.GetComponent<Collider>();
+        var centre = collider is Engine.Physics.BoxCollider box ? obj.Transform.TransformPoint(box.Center) : obj.Transform.Position;
+        var player = Host.Find("FPSController");
+        var toPlayer = player == null ? -Vector3.UnitZ * 10f : new Vector3(player.Transform.Position.X - centre.X, 0, player.Transform.Position.Z - centre.Z);
+        var side = toPlayer.LengthSquared() < 0.01f ? -Vector3.UnitZ : Vector3.Normalize(toPlayer);
+        var scale = obj.Transform.LossyScale;
+        float across = collider is Engine.Physics.BoxCollider b ? (b.Size * scale).Length() : MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        // Between the object and the player, clear of the player's body, unless the player stands too close.
+        float distance = Math.Clamp(toPlayer.Length() - 0.5f, across * 0.5f + 0.3f, 1.5f + across);
+        _eye.Transform.Position = centre + side * distance;
+        _eye.Transform.LookAt(centre);
+    }
+
+    private Engine.Rendering.Camera? _eye;
+
+    /// <summary>
+    /// The player's own view turns to a point as a player would turn it: the body by yaw, the
+    /// head by pitch, the look targets with them so that the next look step keeps the pose.
+    /// </summary>
+    internal static void LookAt(Engine.Rendering.Camera head, Vector3 target)
+    {
+        var body = head.Transform.Parent;
+        if (body == null) return;
+        var motor = body.GameObject.GetComponent<PlayerMotor>();
+        var d = target - head.Transform.Position;
+        float yaw = MathF.Atan2(d.X, d.Z) * GameMath.Rad2Deg;
+        float pitch = -MathF.Atan2(d.Y, new Vector2(d.X, d.Z).Length()) * GameMath.Rad2Deg;
+        body.EulerAngles = new Vector3(0, yaw, 0);
+        head.Transform.LocalEulerAngles = new Vector3(pitch, 0, 0);
+        if (motor == null) return;
+        motor.lookComponent.bodyTargetRotation = body.LocalRotation;
+        motor.lookComponent.cameraTargetRotation = head.Transform.LocalRotation;
     }
 
     public void Dispose()

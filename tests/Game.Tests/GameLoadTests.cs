@@ -93,7 +93,7 @@ public sealed class GameLoadTests
         VariblesGlobal.infoboxText = "kept";
         VariblesGlobal.tCanvasBlood = 1;
 
-        host.Press(host.Get("RestartButton"));
+        host.Click(host.Get("RestartButton"));
         host.Step(2);
 
         Assert.Equal("game", host.SceneName);

@@ -119,11 +119,11 @@ public class HandTests
         using var f = PlayerRig.Start("""
               - name: hole
                 position: [0, 0, 2]
-                components: [{ type: ActionWood }]
+                components: [{ type: ActionWood }, { type: BoxCollider, Size: [1, 0.1, 1] }]
               - { name: set_wood, position: [0, 0, 2] }
               - name: car
                 position: [2, 0, 0]
-                components: [{ type: ActionCar }]
+                components: [{ type: ActionCar }, { type: BoxCollider }]
               - { name: NormalCar1_FrontLeftWheel }
               - { name: NormalCar1_FrontRightWheel }
             """);

@@ -112,7 +112,7 @@ public class HidingTests
     private const string Ladder = """
           - name: ladder
             position: [0, 1, 2]
-            components: [{ type: ladder }]
+            components: [{ type: ladder }, { type: BoxCollider, Size: [0.6, 2, 0.1] }]
           - name: tp_ladder
             position: [3, 6, 4]
         """;
@@ -122,7 +122,9 @@ public class HidingTests
     {
         using var f = new Fixture(Scene(Ladder));
         f.Tap("ladder");
-        f.Tap("ladder");
+        // The second click is the ladder's own rule, called directly: the climbing camera now
+        // on screen looks elsewhere, so no finger could reach the ladder through it.
+        f.Host.ClickDirectly(f.Get("ladder"));
         var cams = GameObject.FindObjectsOfType<CameraLadderDefaultPos>().ToList();
         Assert.Equal(2, cams.Count);
         Assert.Equal(new Vector3(-89.54f, 2.2f, -90.31f), cams[^1].Transform.Position);

@@ -14,7 +14,7 @@ public class PickupTests
           - name: FPSController
           - name: {{objectName}}
             position: [0, 0, {{z.ToString(System.Globalization.CultureInfo.InvariantCulture)}}]
-            components: [{ type: {{type}} }]
+            components: [{ type: {{type}} }, { type: BoxCollider, Size: [0.3, 0.3, 0.3] }]
         """;
 
     public static TheoryData<string, string, bool> HandItems => new()
@@ -52,9 +52,11 @@ public class PickupTests
         using var f = new Fixture(Scene("KeyRed", z: distance));
         var key = f.Get("item");
         var pickup = key.GetComponent<KeyRed>()!;
-        f.Host.Press(key);
+        // The limits are the pick-up's own rule: its steps are called directly, so that no frame
+        // passes between setting the press time and the release.
+        f.Host.PressDirectly(key);
         pickup.pressTime = PressTimeBefore(Time.Now, held);
-        f.Host.Release(key);
+        f.Host.ReleaseDirectly(key);
         Assert.Equal(acts ? "KeyRed" : "", VariblesGlobal.SelectObject);
     }
 
@@ -75,16 +77,16 @@ public class PickupTests
         using var f = new Fixture(Scene("Axe"));
         f.Host.Step();
         var axe = f.Get("item");
-        f.Host.Press(axe);
+        f.Press(axe.Name);
         f.Host.StepSeconds(2f);
         f.MovePlayer(new Vector3(0, 0, -0.5f));
-        f.Host.Release(axe);
+        f.Release(axe.Name);
         Assert.Equal("", VariblesGlobal.SelectObject);
 
         f.MovePlayer(Vector3.Zero);
-        f.Host.Press(axe);
+        f.Press(axe.Name);
         f.Host.StepSeconds(2f);
-        f.Host.Release(axe);
+        f.Release(axe.Name);
         Assert.Equal("Axe", VariblesGlobal.SelectObject);
     }
 
@@ -94,12 +96,13 @@ public class PickupTests
         using var f = new Fixture(Scene("map"));
         f.Host.Step();
         var map = f.Get("item");
-        f.Host.Press(map);            // accepted, within reach
+        f.Press(map.Name);            // accepted, within reach
         f.MovePlayer(new Vector3(0, 0, -5));
-        f.Host.Press(map);            // out of reach: ignored
+        f.Release(map.Name);          // out of reach: nothing
+        Assert.Equal("", VariblesGlobal.SelectObject);
+        f.Press(map.Name);            // out of reach: ignored
         f.MovePlayer(Vector3.Zero);
-        f.Host.Step();
-        f.Host.Release(map);
+        f.Release(map.Name);          // back in reach, within the tap time of the first press
         Assert.Equal("map", VariblesGlobal.SelectObject);
     }
 
@@ -146,7 +149,7 @@ public class PickupTests
     [Fact]
     public void Stun_gun_parts_count_and_only_the_first_two_speak()
     {
-        var scene = Scene("PartPistol", "part1") + "\n  - name: part2\n    components: [{ type: PartPistol }]\n  - name: part3\n    components: [{ type: PartPistol }]\n";
+        var scene = Scene("PartPistol", "part1") + "\n  - name: part2\n    position: [0.5, 0, 2.5]\n    components: [{ type: PartPistol }, { type: BoxCollider, Size: [0.3, 0.3, 0.3] }]\n  - name: part3\n    position: [-0.5, 0, 2.5]\n    components: [{ type: PartPistol }, { type: BoxCollider, Size: [0.3, 0.3, 0.3] }]\n";
         using var f = new Fixture(scene);
         f.Host.Step();
         var messages = new List<string?>();
@@ -164,7 +167,7 @@ public class PickupTests
     [Fact]
     public void Nails_are_set_not_counted()
     {
-        var scene = Scene("Gvozi", "nails1") + "\n  - name: nails2\n    components: [{ type: Gvozi }]\n";
+        var scene = Scene("Gvozi", "nails1") + "\n  - name: nails2\n    position: [0.5, 0, 2.5]\n    components: [{ type: Gvozi }, { type: BoxCollider, Size: [0.3, 0.3, 0.3] }]\n";
         using var f = new Fixture(scene);
         f.Host.Step();
         f.Tap("nails1");

@@ -92,7 +92,7 @@ public class ToolFixtureTests
         var screws = string.Concat(Enumerable.Range(1, 4).Select(i => $$"""
               - name: screw{{i}}
                 position: [{{F(i * 0.3f)}}, 0, 1]
-                components: [{ type: {{type}} }]
+                components: [{ type: {{type}} }, { type: BoxCollider, Size: [0.1, 0.1, 0.1] }]
 
             """));
         using var f = new Fixture(Scene(screws + $$"""
@@ -234,10 +234,10 @@ public class ToolFixtureTests
         using var f = new Fixture(Scene(One("Wood") + "\n  - name: gm_wood\n"));
         var fixture = f.Get("fixture");
         VariblesGlobal.SelectObject = "Saw";
-        f.Host.Press(fixture);
+        f.Press(fixture.Name);
         VariblesGlobal.SelectObject = "";
         f.Host.Step();
-        f.Host.Release(fixture);
+        f.Release(fixture.Name);
         Assert.NotNull(GameObject.Find("gm_wood"));
     }
 

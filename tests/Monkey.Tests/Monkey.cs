@@ -235,10 +235,12 @@ internal sealed class Monkey : IDisposable
         {
             target = _clickables[_random.Next(_clickables.Count)];
         }
+        // A finger can only touch what the screen shows: the point where the camera sees the object.
+        if (!_host.TryScreenPointOf(target, out var point, out _)) return false;
         Tally.WorldTaps++;
-        Note($"press world object '{target.Transform.Path}'");
-        _host.Press(target);
-        _gesture = new Gesture(GestureKind.World, TapFrames(), default, default, target);
+        Note($"press world object '{target.Transform.Path}' at {Show(point)}");
+        _host.Input.PointerDown(point);
+        _gesture = new Gesture(GestureKind.World, TapFrames(), point, default, target);
         return true;
     }
 
@@ -280,8 +282,8 @@ internal sealed class Monkey : IDisposable
                 Note($"release at {Show(_gesture.Point)}");
                 break;
             case GestureKind.World when _gesture.Target != null:
-                _host.Release(_gesture.Target);
-                Note($"release world object '{_gesture.Target.Name}'");
+                _host.Input.PointerUp(_gesture.Point);
+                Note($"release world object '{_gesture.Target.Name}' at {Show(_gesture.Point)}");
                 break;
         }
         _gesture = default;

@@ -34,6 +34,8 @@ public sealed class HeadlessHost
         Ads = new RecordingAdvertising();
         World.SetService<IAdvertising>(Ads);
         Input = InputSystem.Of(World);
+        // Presses reach world objects as on the desktop: through the drawn camera.
+        World.SetService<IWorldPicker>(new CameraWorldPicker(World));
         GameWorld.Current = World;
     }
 
@@ -117,34 +119,149 @@ public sealed class HeadlessHost
 
     public GameObject Get(string name) => Find(name) ?? throw new InvalidOperationException($"No active object named '{name}' in scene '{World.ActiveScene.Name}'");
 
-    /// <summary>A pointer press on an object's collider, as the input system delivers it.</summary>
-    public void Press(GameObject obj)
+    // Pointer presses on world objects. A press goes where a finger would: to the point of the
+    // screen where the drawn camera sees the object, through the input system and its world
+    // picker, so an object out of sight, behind a wall or under another object cannot be pressed.
+
+    /// <summary>Presses the pointer where the drawn camera sees the object, and runs the frame that delivers it.</summary>
+    public void Press(GameObject obj) => Press(ScreenPointOf(obj));
+
+    /// <summary>Lifts the pointer where the drawn camera sees the object now, and runs the frame that delivers it.</summary>
+    public void Release(GameObject obj)
+    {
+        // The release goes to the pressed object wherever the pointer is; an object that has
+        // gone from sight meanwhile is let go of where the pointer was.
+        Release(TryScreenPointOf(obj, out var point, out _) ? point : Input.PointerPosition);
+    }
+
+    /// <summary>A quick tap on an object: press, and release one frame later.</summary>
+    public void Click(GameObject obj)
+    {
+        var point = ScreenPointOf(obj);
+        Press(point);
+        Release(point);
+    }
+
+    /// <summary>Presses the pointer at a screen point (pixels, y upward) and runs the frame that delivers it.</summary>
+    public void Press(Vector2 screenPoint)
+    {
+        Input.PointerDown(screenPoint);
+        Step();
+    }
+
+    /// <summary>Lifts the pointer at a screen point (pixels, y upward) and runs the frame that delivers it.</summary>
+    public void Release(Vector2 screenPoint)
+    {
+        Input.PointerUp(screenPoint);
+        Step();
+    }
+
+    /// <summary>
+    /// Calls an object's own press step, with no camera, no pick and no screen in between: only
+    /// for tests of a component's own rule (a press the pointer could not give, such as a second
+    /// press while one is held).
+    /// </summary>
+    public void PressDirectly(GameObject obj)
     {
         foreach (var c in obj.Components.ToArray())
             if (c.IsActiveAndEnabled) World.Call(c, "press", c.OnPointerPress);
     }
 
-    public void Release(GameObject obj)
+    /// <summary>Calls an object's own release step directly; see <see cref="PressDirectly"/>.</summary>
+    public void ReleaseDirectly(GameObject obj)
     {
         foreach (var c in obj.Components.ToArray())
             if (c.State != LifeState.Destroyed) World.Call(c, "release", c.OnPointerRelease);
     }
 
-    /// <summary>A quick click: press, one frame, release.</summary>
-    public void Click(GameObject obj)
+    /// <summary>Direct press, one frame, direct release; see <see cref="PressDirectly"/>.</summary>
+    public void ClickDirectly(GameObject obj)
     {
-        Press(obj);
+        PressDirectly(obj);
         Step();
-        Release(obj);
+        ReleaseDirectly(obj);
     }
+
+    /// <summary>The screen point (pixels, y upward) at which a press reaches the object; fails with the reason when none does.</summary>
+    public Vector2 ScreenPointOf(GameObject obj) =>
+        TryScreenPointOf(obj, out var point, out string why)
+            ? point
+            : throw new InvalidOperationException($"Cannot press '{obj.Transform.Path}' in scene '{SceneName}': {why}");
+
+    /// <summary>
+    /// Looks for a screen point at which the world picker gives this object: the middle of each of
+    /// its colliders first, then points spread over them. False, with the reason, when the object
+    /// has no collider to touch, lies outside the drawn camera's view, or is hidden behind another.
+    /// </summary>
+    public bool TryScreenPointOf(GameObject obj, out Vector2 point, out string why)
+    {
+        point = default;
+        var picker = World.GetService<IWorldPicker>();
+        var camera = Rendering.Camera.Drawn(World);
+        if (picker == null) { why = "no world picker is installed"; return false; }
+        if (camera == null) { why = "no camera is drawn"; return false; }
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) { why = "it is not active"; return false; }
+        var colliders = obj.GetComponents<Collider>().Where(c => c.IsActiveAndEnabled && !c.IsTrigger).ToList();
+        if (colliders.Count == 0) { why = "it has no solid collider to touch"; return false; }
+
+        float width = World.Facts.ScreenWidth, height = World.Facts.ScreenHeight;
+        var size = new Vector2(width, height);
+        GameObject? blocker = null;
+        bool inView = false;
+        foreach (var spot in SpotsOn(colliders))
+        {
+            var (viewport, depth) = camera.WorldToViewportPoint(spot, width / height);
+            if (depth <= camera.Near || depth > camera.Far) continue;
+            if (viewport.X is < 0.002f or > 0.998f || viewport.Y is < 0.002f or > 0.998f) continue;
+            inView = true;
+            var candidate = viewport * size;
+            var picked = picker.Pick(candidate);
+            if (picked == obj)
+            {
+                point = candidate;
+                why = "";
+                return true;
+            }
+            blocker ??= picked;
+        }
+        why = !inView ? $"it is out of the view of camera '{camera.GameObject.Name}'"
+            : blocker != null ? $"it is behind '{blocker.Transform.Path}' as camera '{camera.GameObject.Name}' sees it"
+            : $"camera '{camera.GameObject.Name}' sees it, but the pick finds nothing there";
+        return false;
+    }
+
+    // The middle of each collider, then points spread inside it, in world space.
+    private static IEnumerable<Vector3> SpotsOn(List<Collider> colliders)
+    {
+        foreach (var c in colliders) yield return c.Transform.TransformPoint(Box(c).Center);
+        foreach (var c in colliders)
+        {
+            var (center, extent, spread) = Box(c);
+            foreach (float fy in Spread)
+                foreach (float fx in Spread)
+                    foreach (float fz in Spread)
+                        if (fx != 0 || fy != 0 || fz != 0)
+                            yield return c.Transform.TransformPoint(center + extent * new Vector3(fx, fy, fz) * spread);
+        }
+    }
+
+    private static readonly float[] Spread = { 0f, 1f, -1f };
+
+    // A collider as a local box: its middle, its full size, and how far out a sample point may go (a
+    // fraction of the size that stays inside round shapes too).
+    private static (Vector3 Center, Vector3 Extent, float Spread) Box(Collider c) => c switch
+    {
+        Physics.BoxCollider b => (b.Center, b.Size, 0.4f),
+        Physics.SphereCollider s => (s.Center, new Vector3(2f * s.Radius), 0.25f),
+        Physics.CapsuleCollider k => (k.Center, new Vector3(2f * k.Radius, k.Height, 2f * k.Radius), 0.25f),
+        _ => (Vector3.Zero, Vector3.Zero, 0f),
+    };
 
     /// <summary>A tap through the input system at a screen point (pixels, y upward): press, one frame, release, one frame.</summary>
     public void Tap(Vector2 screenPoint)
     {
-        Input.PointerDown(screenPoint);
-        Step();
-        Input.PointerUp(screenPoint);
-        Step();
+        Press(screenPoint);
+        Release(screenPoint);
     }
 
     /// <summary>A tap at the centre of a named screen element, reaching whatever lies on top there.</summary>

@@ -63,6 +63,20 @@ public sealed class Camera : Component
         return (Transform.Position, Vector3.Normalize(Transform.TransformDirection(local)));
     }
 
+    /// <summary>
+    /// Where a world point lies in the view: (0, 0) the bottom left, (1, 1) the top right, and its
+    /// depth in metres along the camera's forward (zero or less behind the camera). The inverse of
+    /// <see cref="ViewportPointToRay"/>.
+    /// </summary>
+    public (Vector2 Viewport, float Depth) WorldToViewportPoint(Vector3 world, float aspect)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        if (local.Z <= 1e-6f) return (new Vector2(float.NaN, float.NaN), local.Z);
+        float tan = MathF.Tan(FieldOfView * 0.5f * GameMath.Deg2Rad);
+        var viewport = new Vector2((local.X / (local.Z * tan * aspect) + 1f) * 0.5f, (local.Y / (local.Z * tan) + 1f) * 0.5f);
+        return (viewport, local.Z);
+    }
+
     protected internal override void OnEnable()
     {
         var registry = RenderRegistry.Of(World);

@@ -6,21 +6,30 @@ using Xunit;
 namespace Game.Tests.Playthrough;
 
 /// <summary>
-/// The grandmother on her first walk, from the kitchen to the living-room table, with the player
-/// standing in her way in the living room.
+/// The grandmother on her rounds, with the player come down from the bedroom to stand in the
+/// living room, between the kitchen doorway and the table she heads for.
 /// </summary>
 public class ChapterOneCatchTests
 {
     /// <summary>In the living room, between the kitchen doorway and the table she heads for first.</summary>
     private static readonly Vector3 InHerPath = new(-1.5f, 0.93f, 3.9f);
 
+    /// <summary>Reach used for taps: inside every object's range (3 units as a rule) with room to spare.</summary>
+    private const float TapReach = 2.4f;
+
+    // The player gets out of the bedroom as a player does (the key from the closet) and walks
+    // down into the living room, to stand in her way; on the way nothing is done about being seen.
     private static HeadlessHost StartWithPlayerInHerPath(int mode)
     {
         var host = new HeadlessHost(GameAssembly.Assembly, seed: 9);
         VariblesGlobal.GameMode = mode;
         host.LoadScene("game");
         host.Step();
-        PlayerBody.PlaceAt(host.Get("FPSController"), InHerPath);
+        var bot = new PlaythroughBot(host) { FacesAdversaries = false };
+        bot.Step("open the closet", () => bot.OpenDoor("ClosetDoor", TapReach));
+        bot.Step("take the green key", () => bot.Take("gm_KeyGreen", "KeyGreen"));
+        bot.Step("unlock the bedroom door", () => bot.OpenDoor("doorBedroom", TapReach));
+        bot.Step("walk down into her way", () => bot.WalkWithin(InHerPath, 0.6f, "the living room"));
         return host;
     }
 
@@ -47,13 +56,22 @@ public class ChapterOneCatchTests
     }
 
     [Fact]
-    public void In_hard_mode_her_catch_ends_the_attempt_with_the_bad_ending()
+    public void In_hard_mode_a_grandparents_catch_ends_the_attempt_with_that_ones_bad_ending()
     {
         var host = StartWithPlayerInHerPath(mode: 2);
+        var ma = host.Get("GrandMA").GetComponent<HumanMa>()!;
+        var pa = host.Get("GrandPA").GetComponent<HumanPa>()!;
 
-        Assert.True(host.StepUntil(() => VariblesGlobal.Death == 1, maxFrames: 60 * 30), "she never caught the player");
+        string? catcher = null;
+        Assert.True(host.StepUntil(() =>
+        {
+            if (ma.state == Adversary.Attack) catcher ??= "GrandMA";
+            if (pa.state == Adversary.Attack) catcher ??= "GrandPA";
+            return VariblesGlobal.Death == 1;
+        }, maxFrames: 60 * 30), "nobody caught the player");
         Assert.True(host.StepUntil(() => host.SceneName == "badend", maxFrames: 10), $"scene is '{host.SceneName}', not the bad ending");
-        Assert.Equal(0, VariblesGlobal.BadEndNumber);
+        Assert.NotNull(catcher);
+        Assert.Equal(catcher == "GrandMA" ? 0 : 1, VariblesGlobal.BadEndNumber);
     }
 
     [Fact]

@@ -3,13 +3,15 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Xunit;
+using Xunit.Abstractions;
 
 namespace Game.Tests.Playthrough;
 
 /// <summary>
 /// Chapter 2 played from its real scene by the playthrough bot: escapes over the bridge and by
-/// boat in ghost mode for several random layouts, the dog's catches in classic mode before and
-/// after "doorKeyDark" is unlocked, and the meat that draws the dog away.
+/// boat for several random layouts (unseen in ghost mode; against the dog in classic mode), the
+/// dog's catches in classic mode before and after "doorKeyDark" is unlocked, and the meat that
+/// draws the dog away.
 /// </summary>
 public class ChapterTwoPlaythroughTests
 {
@@ -25,61 +27,62 @@ public class ChapterTwoPlaythroughTests
     /// <summary>The end of the jetty, beside the boat.</summary>
     private static readonly Vector3 JettyEnd = new(-45.2f, 1.1f, -110f);
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(9)]
-    [InlineData(31)]
-    public void A_ghost_escapes_over_the_bridge(int seed)
-    {
-        using var run = Start(seed, mode: 0);
-        var (host, lines) = run;
-        var bot = new PlaythroughBot(host);
+    /// <summary>Why the runs against the dog and the grandparents are not yet asked to escape.</summary>
+    private const string NotYet = "The bot does not yet get past the dog: in the open yard it is seen and caught at once, and while the landing gate is locked each catch starts the chapter again";
 
+    private readonly ITestOutputHelper _output;
+
+    public ChapterTwoPlaythroughTests(ITestOutputHelper output) => _output = output;
+
+    [Theory]
+    [InlineData(0, new[] { 1, 9, 31 })]
+    [InlineData(1, new[] { 1, 9, 31 }, Skip = NotYet)]
+    public void The_player_escapes_over_the_bridge(int mode, int[] seeds) =>
+        EscapeRuns.Play(_output, "chapter 2 over the bridge", mode, seeds, "game2", "final2", OverTheBridge);
+
+    [Theory]
+    [InlineData(0, new[] { 2, 17, 44 })]
+    [InlineData(1, new[] { 2, 17, 44 }, Skip = NotYet)]
+    public void The_player_escapes_by_boat(int mode, int[] seeds) =>
+        EscapeRuns.Play(_output, "chapter 2 by boat", mode, seeds, "game2", "final2", ByBoat);
+
+    private static void OverTheBridge(PlaythroughBot bot, HeadlessHost host)
+    {
         MendTheLadder(bot, host);
         bot.Step("take the wire cutters", () => bot.Take("gm_kusachki", "Kusachki"));
         Climb(bot, host);
-        bot.Step("cut the red cable", () => bot.TapUntil("RedCabel", TapReach, () => VariblesGlobal.game2_OpenDoor == 1, "cut the power"));
-        Assert.NotNull(host.Find("CodeDoorGreen"));
+        bot.Step("cut the red cable", () => bot.TapUntil("RedCabel", TapReach, () => VariblesGlobal.game2_OpenDoor == 1, "cut the power"), needs: "Kusachki");
+        if (host.Find("CodeDoorGreen") == null) throw bot.Fail("the power gate's door is gone");
         JumpDown(bot, host);
         bot.Step("open the power gate", () => bot.OpenDoor("DoorGame2", TapReach));
         bot.Step("walk over the bridge", () => bot.WalkWithin(BridgeEastEnd, 0.4f, "the far end of the bridge"));
         bot.Step("step off onto the far bank", () =>
         {
-            bot.Motor.lookComponent.bodyTargetRotation = GameMath.Euler(0, 90, 0);
+            bot.TurnToYaw(90);
             host.Input.KeyDown(Key.W);
             bool left = host.StepUntil(() => host.SceneName != "game2" || VariblesGlobal.Achievement2 == 1, maxFrames: 5 * 60);
             host.Input.KeyUp(Key.W);
             if (!left) throw bot.Fail("walking off the bridge did not end the level");
         });
-
-        AssertFinish(host, lines, bridge: true);
+        if ((VariblesGlobal.game2_Final, VariblesGlobal.Achievement2) != (1, 1)) throw bot.Fail("the bridge did not mark its ending and achievement");
     }
 
-    [Theory]
-    [InlineData(2)]
-    [InlineData(17)]
-    [InlineData(44)]
-    public void A_ghost_escapes_by_boat(int seed)
+    private static void ByBoat(PlaythroughBot bot, HeadlessHost host)
     {
-        using var run = Start(seed, mode: 0);
-        var (host, lines) = run;
-        var bot = new PlaythroughBot(host);
-
         MendTheLadder(bot, host);
         Climb(bot, host);
         bot.Step("take the dark key", () => bot.Take("gm_KeyDark", "KeyDark"));
         JumpDown(bot, host);
-        bot.Step("unlock the landing gate", () => bot.OpenDoor("doorKeyDark", TapReach));
-        Assert.False(bot.Find("doorKeyDark").GetComponent<Door>()!.Lock);
+        bot.Step("unlock the landing gate", () => bot.OpenDoor("doorKeyDark", TapReach), needs: "KeyDark");
+        if (bot.Find("doorKeyDark").GetComponent<Door>()!.Lock) throw bot.Fail("the landing gate is still locked");
         bot.Step("take the paddle", () => bot.Take("gm_canoe_paddle", "canoePaddle"));
-        bot.Step("walk out on the jetty", () => bot.WalkWithin(JettyEnd, 0.5f, "the end of the jetty"));
+        bot.Step("walk out on the jetty", () => bot.WalkWithin(JettyEnd, 0.5f, "the end of the jetty"), needs: "canoePaddle");
         bot.Step("sail away", () =>
         {
             bot.Tap(bot.Find("canoe"));
             if (VariblesGlobal.Achievement3 != 1) throw bot.Fail("the boat did not take the paddle");
-        });
-
-        AssertFinish(host, lines, bridge: false);
+        }, needs: "canoePaddle");
+        if (VariblesGlobal.game2_Final != 0) throw bot.Fail("the boat did not mark its ending");
     }
 
     [Fact]
@@ -88,7 +91,7 @@ public class ChapterTwoPlaythroughTests
         using var run = Start(seed: 5, mode: 1);
         var (host, _) = run;
         var firstPlayer = host.Get("FPSController");
-        var bot = new PlaythroughBot(host);
+        var bot = new PlaythroughBot(host) { FacesAdversaries = false };
         var dog = host.Get("DogGrandPa").GetComponent<DogGrandpa>()!;
 
         // Out in the open yard the dog sees the player at once and runs him down; the gate to the
@@ -102,7 +105,7 @@ public class ChapterTwoPlaythroughTests
 
         // Unlock the gate unseen (ghost mode), then let the dog see again.
         VariblesGlobal.GameMode = 0;
-        bot = new PlaythroughBot(host);
+        bot = new PlaythroughBot(host) { FacesAdversaries = false };
         MendTheLadder(bot, host);
         Climb(bot, host);
         bot.Step("take the dark key", () => bot.Take("gm_KeyDark", "KeyDark"));
@@ -142,8 +145,8 @@ public class ChapterTwoPlaythroughTests
         });
         bot.Step("drop it", () =>
         {
-            host.Get("IcoDropDown").GetComponent<IcoDropDown>()!.ClickIco();
-            host.Step(3);
+            bot.TapOn("IcoDropDown");
+            host.Step(2);
             if (VariblesGlobal.SelectObject != "") throw bot.Fail("the meat stayed in the hand");
         });
 
@@ -212,23 +215,16 @@ public class ChapterTwoPlaythroughTests
     {
         bot.Step("step off the loft", () =>
         {
-            var d = BelowLoftWest - bot.Position;
-            bot.Motor.lookComponent.bodyTargetRotation = GameMath.Euler(0, MathF.Atan2(d.X, d.Z) * GameMath.Rad2Deg, 0);
+            // Already down (a step past the loft's edge on the way to something up there).
+            if (bot.Position.Y < 1.5f) return;
+            var from = bot.Position;
+            bot.TurnTo(BelowLoftWest, level: true);
+            var turned = (bot.Position, bot.Yaw);
             host.Input.KeyDown(Key.W);
             bool down = host.StepUntil(() => bot.Position.Y < 1.5f && Vector3.Distance(bot.Position, BelowLoftWest) < 1.5f, maxFrames: 10 * 60);
             host.Input.KeyUp(Key.W);
             host.Step(10);
-            if (!down) throw bot.Fail("did not get down from the loft");
+            if (!down) throw bot.Fail($"did not get down from the loft (from {from}, turned at {turned})");
         });
-    }
-
-    private static void AssertFinish(HeadlessHost host, List<string> lines, bool bridge)
-    {
-        host.Step(2);
-        Assert.True(host.SceneName == "final2" || lines.Any(l => l.Contains("'final2'", StringComparison.Ordinal)),
-            $"no load of 'final2' after the escape; scene is '{host.SceneName}'");
-        Assert.Equal(bridge ? 1 : 0, VariblesGlobal.game2_Final);
-        Assert.Equal(1, bridge ? VariblesGlobal.Achievement2 : VariblesGlobal.Achievement3);
-        Assert.Equal(0, host.World.ExceptionCount);
     }
 }

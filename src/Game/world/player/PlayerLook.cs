@@ -35,6 +35,9 @@ public sealed class PlayerLook
     /// <summary>This frame's drag on the look field, screen pixels (x right, y up).</summary>
     public Vector2 LookAxis;
 
+    /// <summary>Degrees the view turns for a pixel of drag on the look field, at the current sensitivity.</summary>
+    public float DegreesPerPixel => VariblesGlobal.Sensitivity * TurnDegreesPerPixel;
+
     public void Init(Transform body, Transform camera)
     {
         bodyTargetRotation = body.LocalRotation;
@@ -44,8 +47,8 @@ public sealed class PlayerLook
     public void LookRotation(Transform body, Transform camera)
     {
         if (!VariblesGlobal.MouseLookControll) return;
-        float yaw = LookAxis.X * VariblesGlobal.Sensitivity * TurnDegreesPerPixel;
-        float pitch = LookAxis.Y * VariblesGlobal.Sensitivity * TurnDegreesPerPixel;
+        float yaw = LookAxis.X * DegreesPerPixel;
+        float pitch = LookAxis.Y * DegreesPerPixel;
 
         bodyTargetRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * GameMath.Deg2Rad);
         cameraTargetRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch * GameMath.Deg2Rad);
