@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
 using Engine.UI;
 
 namespace Engine.Tests.Support;
@@ -15,12 +17,18 @@ internal sealed class UiWorld
         Host = new HeadlessHost(typeof(UiWorld).Assembly, resources: new ResourceStore(FixtureRoot, typeof(UiWorld).Assembly));
         Host.World.Facts.ScreenWidth = screenWidth;
         Host.World.Facts.ScreenHeight = screenHeight;
-        Picker = new RegionWorldPicker();
-        Host.World.SetService<IWorldPicker>(Picker);
+        // The host picks world objects through this camera, as the program does through the player's.
+        GameWorld.Current = Host.World;
+        Eye = new GameObject("Eye").AddComponent<Camera>();
     }
 
+    /// <summary>Metres from the eye to the first world object made; each later one stands a little nearer.</summary>
+    private const float FirstDepth = 10f;
+
+    private int _worldObjects;
+
     public HeadlessHost Host { get; }
-    public RegionWorldPicker Picker { get; }
+    public Camera Eye { get; }
     public InputSystem Input => Host.Input;
     public ScreenUI Screen => ScreenUI.Of(Host.World);
     public EventSystem Events => EventSystem.Of(Host.World);
@@ -49,13 +57,27 @@ internal sealed class UiWorld
         return obj;
     }
 
-    /// <summary>A world object that a press at any point of a screen region hits.</summary>
+    /// <summary>
+    /// A world object that a press at any point of a screen region hits: a thin box in front of
+    /// the eye that fills the region, nearer than the world objects made before it.
+    /// </summary>
     public PressRecorder WorldObject(string name, ScreenRect region)
     {
+        float depth = FirstDepth - 0.5f * _worldObjects++;
+        var low = OnPlane(new Vector2(region.X, region.Y), depth);
+        var high = OnPlane(new Vector2(region.X + region.Width, region.Y + region.Height), depth);
         var obj = new GameObject(name);
-        var recorder = obj.AddComponent<PressRecorder>();
-        Picker.Add(region, obj);
-        return recorder;
+        obj.Transform.Position = (low + high) / 2f;
+        obj.AddComponent<BoxCollider>().Size = new Vector3(high.X - low.X, high.Y - low.Y, 0.1f);
+        return obj.AddComponent<PressRecorder>();
+    }
+
+    // Where the ray through a screen point meets the plane at a depth in front of the eye.
+    private Vector3 OnPlane(Vector2 screenPoint, float depth)
+    {
+        var size = Screen.ScreenSize;
+        var (origin, direction) = Eye.ViewportPointToRay(screenPoint / size, size.X / size.Y);
+        return origin + direction * (depth / direction.Z);
     }
 
     public void Press(Vector2 at)
