@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Desktop.Ads;
 using Desktop.Audio;
+using Desktop.Diagnostics;
 using Desktop.Input;
 using Desktop.Rendering;
 using Engine;
@@ -27,9 +28,6 @@ internal sealed class DesktopHost
 {
     public const string Title = "Farmhouse Escape";
 
-    // Frames per block in the benchmark: the scene shader and the plain calls take turns.
-    private const int BenchBlockFrames = 30;
-
     private readonly ProgramOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GameWorld? _world;
@@ -40,7 +38,7 @@ internal sealed class DesktopHost
     private RaylibAudioOutput? _audio;
     private bool? _vsyncOff;
     private int _frame;
-    private Bench? _bench;
+    private FrameBench? _bench;
 
     public DesktopHost(ProgramOptions options) => _options = options;
 
@@ -59,7 +57,7 @@ internal sealed class DesktopHost
                 Draw();
             }
             Log.Info($"Desktop: quit after {_frame} frames");
-            _bench?.Report();
+            _bench?.Report(_renderer!);
             return 0;
         }
         finally
@@ -122,9 +120,9 @@ internal sealed class DesktopHost
         DesktopServices.Install(world);
         _input = new DesktopInput(InputSystem.Of(world), _ads);
         _world = world;
-        if (_options.BenchFrames != null)
+        if (_options.BenchFrames is { } n)
         {
-            _bench = new Bench();
+            _bench = new FrameBench(n);
             world.Facts.VSyncOff = true;
         }
 
@@ -154,8 +152,8 @@ internal sealed class DesktopHost
     {
         if (Raylib.WindowShouldClose()) return true;
         if (_world!.Facts.QuitRequested) return true;
-        int? limit = _options.BenchFrames ?? _options.Frames;
-        return limit is { } n && _frame >= n;
+        if (_bench != null) return _bench.Done;
+        return _options.Frames is { } n && _frame >= n;
     }
 
     private void Update()
@@ -165,7 +163,9 @@ internal sealed class DesktopHost
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
         _input!.Poll();
-        world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
+        // The benchmark holds the world still while it draws its fixed views, and steps it by a fixed time before.
+        if (_bench == null) world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
+        else if (_bench.StepsWorld) world.Frame(_options.FrameSeconds ?? FrameBench.FrameSeconds);
         _bench?.Updated();
         ApplyVSync(world.Facts.VSyncOff);
         if (_audio != null)
@@ -179,7 +179,7 @@ internal sealed class DesktopHost
     {
         _frame++;
         var renderer = _renderer!;
-        if (_bench != null) renderer.PlainMeshes = _bench.PlainThisFrame(_frame);
+        _bench?.BeforeDraw(renderer);
         var started = DateTime.UtcNow;
         Raylib.BeginDrawing();
         {
@@ -189,7 +189,7 @@ internal sealed class DesktopHost
         }
         Raylib.EndDrawing();
         if (_input.ScreenshotRequested) ScreenshotWriter.RemoveRaylibCopy(started.AddSeconds(-1));
-        _bench?.EndFrame(renderer);
+        _bench?.EndFrame(_world!, renderer);
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
@@ -219,60 +219,5 @@ internal sealed class DesktopHost
         _font?.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
-    }
-
-    /// <summary>Frame times of the benchmark run, kept apart for the two ways of drawing meshes.</summary>
-    private sealed class Bench
-    {
-        private readonly Mode _lit = new(), _plain = new();
-        private long _start, _updated;
-
-        public void BeginFrame() => _start = Stopwatch.GetTimestamp();
-
-        public void Updated() => _updated = Stopwatch.GetTimestamp();
-
-        // The first block warms up; then blocks alternate: scene shader, plain calls, ...
-        public bool PlainThisFrame(int frame) => (frame - 1) / BenchBlockFrames % 2 != 0;
-
-        public void EndFrame(FrameRenderer renderer)
-        {
-            var mode = renderer.PlainMeshes ? _plain : _lit;
-            mode.Frames.Add(Stopwatch.GetElapsedTime(_start).TotalMilliseconds);
-            mode.Updates.Add(Stopwatch.GetElapsedTime(_start, _updated).TotalMilliseconds);
-            mode.Draws = renderer.DrawnMeshes;
-            mode.LightsPerMesh = renderer.PlainMeshes ? 0f : renderer.LightsPerMesh;
-            mode.Merged = renderer.PlainMeshes ? 0 : renderer.Merged.Renderers;
-        }
-
-        public void Report()
-        {
-            Line("lit", _lit);
-            Line("plain", _plain);
-        }
-
-        private static void Line(string name, Mode mode)
-        {
-            // Leave out the first block of each (shaders compiling, caches filling, batches merging).
-            var times = mode.Frames.Skip(BenchBlockFrames).ToList();
-            if (times.Count == 0)
-            {
-                Console.WriteLine($"bench: {name} frames=0");
-                return;
-            }
-            double update = mode.Updates.Skip(BenchBlockFrames).Average();
-            times.Sort();
-            double mean = times.Average(), median = times[times.Count / 2];
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: {name} frames={times.Count} meshes={mode.Draws} mean_ms={mean:0.000} median_ms={median:0.000} fps={1000.0 / mean:0.0} lights_per_mesh={mode.LightsPerMesh:0.00} update_ms={update:0.000} merged={mode.Merged}"));
-        }
-
-        /// <summary>One way of drawing: its frame times, the game's share of them, and what its last frame drew.</summary>
-        private sealed class Mode
-        {
-            public readonly List<double> Frames = new();
-            public readonly List<double> Updates = new();
-            public int Draws, Merged;
-            public float LightsPerMesh;
-        }
     }
 }

@@ -17,8 +17,10 @@ public sealed class ProgramOptions
           --frame-seconds S       step the game S seconds a frame (0 < S <= 0.333) instead of
                                   by the real frame time, so frame N shows the same moment
                                   however fast the machine draws
-          --bench-frames N        draw N frames alternating the scene shader with raylib's
-                                  plain calls, print the cost of each, then quit
+          --bench-frames N        play a few seconds, then draw N frames from fixed views (the
+                                  start view and a tour of the level), the scene shader taking
+                                  turns with raylib's plain calls on the same meshes; print the
+                                  cost of each, ending with "lit/plain R", then quit
           --help                  this text
         Keys: F12 writes a screenshot to screenshots/.
         """;

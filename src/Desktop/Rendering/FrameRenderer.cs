@@ -55,8 +55,14 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Mesh renderers merged into static batches, and the merged meshes they make.</summary>
     public (int Renderers, int Meshes) Merged => (_batches.Merged, _batches.Parts.Count);
 
+    /// <summary>Batches merged again since the start.</summary>
+    public int Rebuilds => _batches.Rebuilds;
+
     /// <summary>Lights per mesh in the last frame drawn with the scene shader.</summary>
     public float LightsPerMesh { get; private set; }
+
+    /// <summary>Where the view is drawn from instead of the camera's own pose (the benchmark's fixed views); null for the camera's.</summary>
+    public ViewPose? ViewOverride { get; set; }
 
     public void Draw(GameWorld world, DesktopAdvertising ads)
     {
@@ -65,13 +71,14 @@ internal sealed class FrameRenderer : IDisposable
         var camera = Camera.Drawn(world);
         Raylib.ClearBackground(camera == null ? Raylib_cs.Color.Black : ColorConvert.ToRaylib(camera.ClearColor.WithAlpha(1f)));
         // The batches follow the world every frame, even while the plain benchmark pass draws.
-        _batches.Update(registry, camera?.Transform.Forward);
+        _batches.Update(registry, camera == null ? null : (ViewOverride ?? ViewPose.Of(camera.Transform)).Forward);
         if (camera != null)
         {
-            if (PlainMeshes) _visible.Collect(registry.Renderers, [], camera, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
-            else _visible.Collect(_batches.Loose, _batches.Parts, camera, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
+            var pose = ViewOverride ?? ViewPose.Of(camera.Transform);
+            // The plain pass draws the very list the scene shader draws, merged meshes and all: only the shading differs.
+            _visible.Collect(_batches.Loose, _batches.Parts, camera, pose, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
             Rlgl.SetClipPlanes(camera.Near, camera.Far);
-            Raylib.BeginMode3D(ToCamera3D(camera));
+            Raylib.BeginMode3D(ToCamera3D(camera, pose));
             {
                 if (PlainMeshes)
                 {
@@ -79,7 +86,7 @@ internal sealed class FrameRenderer : IDisposable
                 }
                 else
                 {
-                    _lit.SetFrame(camera, registry, RenderSettings.Current);
+                    _lit.SetFrame(pose.Position, registry, RenderSettings.Current);
                     _lit.LightsDrawn = 0;
                     _lit.Draw(_visible);
                     LightsPerMesh = DrawnMeshes == 0 ? 0f : _lit.LightsDrawn / (float)DrawnMeshes;
@@ -93,15 +100,14 @@ internal sealed class FrameRenderer : IDisposable
         _pictures.EndFrame();
     }
 
-    private static Camera3D ToCamera3D(Camera camera)
+    private static Camera3D ToCamera3D(Camera camera, ViewPose pose)
     {
-        var t = camera.Transform;
-        var eye = GlSpace.Point(t.Position);
+        var eye = GlSpace.Point(pose.Position);
         return new Camera3D
         {
             Position = eye,
-            Target = eye + GlSpace.Direction(t.Forward),
-            Up = GlSpace.Direction(t.Up),
+            Target = eye + GlSpace.Direction(pose.Forward),
+            Up = GlSpace.Direction(pose.Up),
             FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
             Projection = CameraProjection.Perspective,
         };

@@ -39,9 +39,8 @@ internal sealed unsafe class LitMeshPass : IDisposable
     public long LightsDrawn { get; set; }
 
     /// <summary>Sets the frame's lights, ambient light and fog. Call inside the 3D mode, before <see cref="Draw"/>.</summary>
-    public void SetFrame(Camera camera, RenderRegistry registry, RenderSettings settings)
+    public void SetFrame(System.Numerics.Vector3 eye, RenderRegistry registry, RenderSettings settings)
     {
-        var eye = camera.Transform.Position;
         LightPicker.PickFrame(registry.Lights, eye, _frameLights, _rankedLights);
         for (int i = 0; i < _frameLights.Count; i++) _glLights[i] = _frameLights[i].Gl;
         _shader.SetFrame(GlSpace.Point(eye), ColorConvert.Rgb(settings.AmbientColor), ColorConvert.Rgb(settings.FogColor),
