@@ -90,7 +90,7 @@ public sealed class WorldViewTests
         var set = new VisibleSet();
         var meshes = MeshShapeRadii();
 
-        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, 16f / 9f, meshes);
+        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, ViewPose.Of(camera.Transform), 16f / 9f, meshes);
 
         Assert.Equal(["NearCrate", "RightCrate", "FarCrate"], set.Opaque.Select(i => i.Renderer.GameObject.Name));
         Assert.Equal(["Glass"], set.Transparent.Select(i => i.Renderer.GameObject.Name));
@@ -106,7 +106,7 @@ public sealed class WorldViewTests
         camera.Transform.EulerAngles = new Vector3(0, 180, 0);
         var set = new VisibleSet();
 
-        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, 16f / 9f, MeshShapeRadii());
+        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, ViewPose.Of(camera.Transform), 16f / 9f, MeshShapeRadii());
 
         Assert.Equal(["BehindCrate"], set.Opaque.Select(i => i.Renderer.GameObject.Name));
     }

@@ -16,8 +16,8 @@ namespace Desktop.Diagnostics;
 /// counted as steady play: frame time, the game's share, bytes allocated by the renderer and by
 /// the whole frame, collections). Then the world is held still and the same frame is drawn from
 /// fixed views: the start view (where the game's camera then stands) and a tour of
-/// <see cref="TourViews"/> places spread over the level's walkable floor, each looking the way
-/// it sees farthest. In each view the scene shader and the plain yardstick (raylib's default
+/// <see cref="TourViews"/> places spread over the level's walkable floor near its lamps, each
+/// looking the way it sees farthest. In each view the scene shader and the plain yardstick (raylib's default
 /// shader over the very same draw list) take turns in short blocks, unthrottled. The output
 /// ends with one line "lit/plain R": the median over the views of each view's cost ratio.
 /// </summary>
@@ -165,9 +165,13 @@ internal sealed class FrameBench
         }
     }
 
-    // Walkable places on a grid over the level's meshes, a few metres apart, on every floor.
+    // Walkable places on a grid over the level's meshes, a few metres apart, on every floor, near
+    // a lamp or other light with a reach (where the light is worth seeing: the rooms, the lit yard).
     private static List<Vector3> FloorPlaces(GameWorld world)
     {
+        var lamps = new List<Vector3>();
+        foreach (var l in RenderRegistry.Of(world).Lights)
+            if (l.Type != LightType.Directional && l.Intensity > 0f) lamps.Add(l.Transform.Position);
         var grid = NavigationSystem.Of(world).Grid;
         var places = new List<Vector3>();
         if (grid.IsEmpty) return places;
@@ -184,6 +188,10 @@ internal sealed class FrameBench
                 for (float z = min.Z; z <= max.Z; z += step)
                 {
                     if (!grid.SamplePosition(new Vector3(x, y, z), 1f, out var hit)) continue;
+                    bool lit = lamps.Count == 0;
+                    foreach (var lamp in lamps)
+                        if (MathF.Abs(lamp.Y - hit.Y) < 3.5f && new Vector2(lamp.X - hit.X, lamp.Z - hit.Z).Length() < 4.5f) lit = true;
+                    if (!lit) continue;
                     bool known = false;
                     foreach (var p in places)
                         if (Vector3.DistanceSquared(p, hit) < 1f) known = true;

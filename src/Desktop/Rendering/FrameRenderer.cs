@@ -71,7 +71,9 @@ internal sealed class FrameRenderer : IDisposable
         var camera = Camera.Drawn(world);
         Raylib.ClearBackground(camera == null ? Raylib_cs.Color.Black : ColorConvert.ToRaylib(camera.ClearColor.WithAlpha(1f)));
         // The batches follow the world every frame, even while the plain benchmark pass draws.
-        _batches.Update(registry, camera == null ? null : (ViewOverride ?? ViewPose.Of(camera.Transform)).Forward);
+        int rebuilds = _batches.Rebuilds;
+        _batches.Update(world, registry, camera == null ? null : (ViewOverride ?? ViewPose.Of(camera.Transform)).Forward);
+        bool merged = _batches.Rebuilds != rebuilds;
         if (camera != null)
         {
             var pose = ViewOverride ?? ViewPose.Of(camera.Transform);
@@ -86,7 +88,9 @@ internal sealed class FrameRenderer : IDisposable
                 }
                 else
                 {
-                    _lit.SetFrame(pose.Position, registry, RenderSettings.Current);
+                    _lit.SetFrame(pose.Position, registry, RenderSettings.Current, _batches);
+                    // A scene's first frame: every variant its meshes need is compiled before play starts.
+                    if (merged) _lit.Prepare(_batches.Loose, _batches.Parts, _radiusOf);
                     _lit.LightsDrawn = 0;
                     _lit.Draw(_visible);
                     LightsPerMesh = DrawnMeshes == 0 ? 0f : _lit.LightsDrawn / (float)DrawnMeshes;

@@ -22,6 +22,14 @@ internal sealed unsafe class LitMeshPass : IDisposable
     private readonly List<(Light Light, float Key)> _rankedLights = new();
     private readonly LitShader.GlLight[] _glLights = new LitShader.GlLight[LightPicker.FrameLights];
     private readonly int[] _chosen = new int[LitShader.MaxLights];
+    // The frame's lights that are not baked into the merged meshes: all those meshes take per pixel.
+    private readonly List<LightPicker.FrameLight> _moving = new();
+    private readonly LitShader.GlLight[] _glMoving = new LitShader.GlLight[LightPicker.FrameLights];
+    // Which still lights see each mesh drawn on its own, worked out again when it moves.
+    private readonly Dictionary<MeshRenderer, Sight> _sight = new(ReferenceEqualityComparer.Instance);
+    private StaticBatches? _batches;
+    private LightBaker? _sightBaker;
+    private LightBaker.Scratch? _sightScratch;
 
     public LitMeshPass(MeshLibrary meshes, SurfaceTextures textures, LitShader shader)
     {
@@ -39,10 +47,19 @@ internal sealed unsafe class LitMeshPass : IDisposable
     public long LightsDrawn { get; set; }
 
     /// <summary>Sets the frame's lights, ambient light and fog. Call inside the 3D mode, before <see cref="Draw"/>.</summary>
-    public void SetFrame(System.Numerics.Vector3 eye, RenderRegistry registry, RenderSettings settings)
+    public void SetFrame(System.Numerics.Vector3 eye, RenderRegistry registry, RenderSettings settings, StaticBatches batches)
     {
+        _batches = batches;
+        var baked = batches.BakedLights;
         LightPicker.PickFrame(registry.Lights, eye, _frameLights, _rankedLights);
-        for (int i = 0; i < _frameLights.Count; i++) _glLights[i] = _frameLights[i].Gl;
+        _moving.Clear();
+        for (int i = 0; i < _frameLights.Count; i++)
+        {
+            _glLights[i] = _frameLights[i].Gl;
+            if (_frameLights[i].Source is { } source && baked.Contains(source)) continue;
+            _glMoving[_moving.Count] = _frameLights[i].Gl;
+            _moving.Add(_frameLights[i]);
+        }
         _shader.SetFrame(GlSpace.Point(eye), ColorConvert.Rgb(settings.AmbientColor), ColorConvert.Rgb(settings.FogColor),
             settings.Fog, settings.FogStart, settings.FogEnd);
     }
@@ -68,7 +85,7 @@ internal sealed unsafe class LitMeshPass : IDisposable
     private void DrawItem(in VisibleSet.Item item)
     {
         var r = item.Renderer;
-        var (lights, directional, spot) = LightPicker.PickFor(item.Centre, item.Radius, _frameLights, _chosen);
+        var (lights, directional, spot) = PickForLoose(r, item.Centre, item.Radius);
         LightsDrawn += lights;
         var material = MaterialFor(r.Texture);
         material.Shader = _shader.Use(directional, spot, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count));
@@ -76,13 +93,86 @@ internal sealed unsafe class LitMeshPass : IDisposable
         Raylib.DrawMesh(_meshes[r.Mesh], material, item.Model);
     }
 
+    /// <summary>
+    /// Compiles now every shader variant the scene's meshes take where they stand (and the merged
+    /// meshes' plain one), so that none is compiled in the middle of play. Call after <see cref="SetFrame"/>.
+    /// </summary>
+    public void Prepare(IReadOnlyList<MeshRenderer> loose, IReadOnlyList<StaticBatches.Part> merged, Func<MeshShape, float> radiusOf)
+    {
+        _shader.Prepare(0, 0, 0, merged: true);
+        for (int i = 0; i < merged.Count; i++)
+        {
+            var part = merged[i];
+            var (lights, directional, spot) = LightPicker.PickFor(part.Centre, part.Radius, part.BoxMin, part.BoxMax, _moving, _chosen);
+            _shader.Prepare(directional, lights - directional - spot, spot, merged: true);
+        }
+        for (int i = 0; i < loose.Count; i++)
+        {
+            var t = loose[i].Transform;
+            var s = t.LossyScale;
+            float radius = radiusOf(loose[i].Mesh) * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+            var (lights, directional, spot) = PickForLoose(loose[i], t.Position, radius);
+            _shader.Prepare(directional, lights - directional - spot, spot, merged: false);
+        }
+    }
+
+    /// <summary>The lights that reach a mesh drawn on its own, less the still ones that the still world hides it from.</summary>
+    private (int Count, int Directional, int Spot) PickForLoose(MeshRenderer r, System.Numerics.Vector3 centre, float radius)
+    {
+        var (lights, directional, spot) = LightPicker.PickFor(centre, radius, _frameLights, _chosen);
+        var batches = _batches;
+        var baker = batches?.Baker;
+        if (baker == null || lights == 0) return (lights, directional, spot);
+        ulong seen = SeenBy(r, centre, radius, baker);
+        int n = 0;
+        (directional, spot) = (0, 0);
+        for (int i = 0; i < lights; i++)
+        {
+            var light = _frameLights[_chosen[i]];
+            if (light.Source != null && batches!.BakedIndex.TryGetValue(light.Source, out int b) && b < 64 && (seen & (1UL << b)) == 0) continue;
+            _chosen[n++] = _chosen[i];
+            if (light.Type == LightType.Directional) directional++;
+            else if (light.Type == LightType.Spot) spot++;
+        }
+        return (n, directional, spot);
+    }
+
+    private ulong SeenBy(MeshRenderer r, System.Numerics.Vector3 centre, float radius, LightBaker baker)
+    {
+        if (!ReferenceEquals(baker, _sightBaker))
+        {
+            _sightBaker = baker;
+            _sightScratch = baker.NewScratch();
+            _sight.Clear();
+        }
+        if (!_sight.TryGetValue(r, out var sight))
+        {
+            sight = new Sight();
+            _sight[r] = sight;
+        }
+        else if (sight.Version == r.Transform.Version) return sight.Mask;
+        sight.Version = r.Transform.Version;
+        ulong mask = 0;
+        var at = GlSpace.Point(centre);
+        for (int i = 0; i < baker.LightCount && i < 64; i++)
+            if (baker.Reaches(i, at, radius, _sightScratch!)) mask |= 1UL << i;
+        sight.Mask = mask;
+        return mask;
+    }
+
+    private sealed class Sight
+    {
+        public int Version = -1;
+        public ulong Mask;
+    }
+
     // A merged mesh is already in the world and carries its colours: an identity matrix, a white tint.
     private void DrawMerged(StaticBatches.Part part)
     {
-        var (lights, directional, spot) = LightPicker.PickFor(part.Centre, part.Radius, part.BoxMin, part.BoxMax, _frameLights, _chosen);
+        var (lights, directional, spot) = LightPicker.PickFor(part.Centre, part.Radius, part.BoxMin, part.BoxMax, _moving, _chosen);
         LightsDrawn += lights;
         var material = MaterialFor(part.Texture);
-        material.Shader = _shader.Use(directional, spot, _chosen.AsSpan(0, lights), _glLights.AsSpan(0, _frameLights.Count), merged: true);
+        material.Shader = _shader.Use(directional, spot, _chosen.AsSpan(0, lights), _glMoving.AsSpan(0, _moving.Count), merged: true);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         Raylib.DrawMesh(part.Mesh, material, System.Numerics.Matrix4x4.Identity);
     }

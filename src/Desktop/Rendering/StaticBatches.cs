@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Audio;
+using Engine.Navigation;
+using Engine.Physics;
 using Engine.Rendering;
 using Raylib_cs;
 
@@ -8,21 +11,37 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Software OpenGL pays about 20 µs for every mesh drawn, and a chapter holds hundreds of them,
 /// most of which never move: those are merged here into a few big meshes, one per surface picture
-/// and block of the world, and drawn with one call each. A mesh renderer joins a batch once its
-/// object has kept its pose, colour, picture and shape for <see cref="SettleFrames"/> frames, and
-/// leaves it (the batch is merged again) the frame any of them changes or it stops being drawn;
-/// until it joins, or while it moves (doors, characters, things carried, the hand), it is drawn on
-/// its own. See-through renderers always are, as they are drawn back to front. Inside each merged
-/// mesh the objects are drawn nearest first for the way the camera looks (one of four headings),
-/// so that what they hide costs no shading.
+/// and block of the world, drawn with one call each, with the light of the still lights baked
+/// into them (shadows and all, see <see cref="LightBaker"/>). The merging and baking happen in
+/// the frame a scene is first drawn, for the fixtures it then shows: objects with no behaviour
+/// of their own, nor in their parents (a door, an item, a character or a camera has one and is
+/// always drawn on its own, as are see-through meshes, drawn back to front). A merged mesh that
+/// changes afterwards (moved, recoloured, hidden by the game) is cut out of its merged mesh at
+/// once, without merging it again, and drawn on its own from then on; so is anything that first
+/// shows after that frame. Inside each merged mesh the objects are drawn nearest first for the
+/// way the camera looks (one of four headings), so that what they hide costs no shading.
 /// </summary>
 internal sealed class StaticBatches : IDisposable
 {
-    /// <summary>Frames a renderer must keep still before it is merged.</summary>
-    public const int SettleFrames = 30;
-
     /// <summary>Side of the blocks of the world a batch covers, metres: small enough to be culled and lit apart.</summary>
     public const float CellMetres = 8f;
+
+    // Engine components that move their object or belong to things that do: doors and lids that
+    // agents push (NavMovable), characters (Animator, LimbPoser, agents, character bodies), rigid
+    // bodies, cameras (the kill cameras).
+    private static readonly HashSet<Type> Movers =
+    [
+        typeof(NavMovable), typeof(Engine.Animation.Animator), typeof(Engine.Animation.LimbPoser), typeof(NavMeshAgent),
+        typeof(CharacterBody), typeof(PhysicsBody), typeof(Engine.Rendering.Camera),
+    ];
+
+    // Engine components that never move their object nor change its look on their own: a light
+    // is baked only when its object and parents hold nothing else (a script may switch it).
+    private static readonly HashSet<Type> StillParts =
+    [
+        typeof(MeshRenderer), typeof(Light), typeof(Text3D), typeof(BoxCollider), typeof(SphereCollider), typeof(CapsuleCollider),
+        typeof(AudioSource), typeof(OneShotSound), typeof(RenderSettings), typeof(NavSurface), typeof(NavMeshSettings),
+    ];
 
     private readonly MeshLibrary _meshes;
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -30,10 +49,18 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<MeshRenderer> _loose = new();
     private readonly List<Part> _parts = new();
     private readonly List<MeshRenderer> _gone = new();
+    private readonly List<Entry> _joining = new();
     private readonly BatchGeometry.Buffer _buffer = new();
     private readonly List<BatchGeometry.ObjectRange> _objects = new();
+    private readonly List<MeshRenderer> _objectRenderers = new();
+    private readonly HashSet<Light> _bakedLights = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Light, LightPicker.FrameLight> _bakedAs = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Light> _switched = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Light, int> _bakedIndex = new(ReferenceEqualityComparer.Instance);
+    private Scene? _scene;
     private long _frame;
     private int _viewAxis = -1;
+    private int _vertices;
 
     public StaticBatches(MeshLibrary meshes) => _meshes = meshes;
 
@@ -43,11 +70,23 @@ internal sealed class StaticBatches : IDisposable
     /// <summary>The merged meshes, each to be culled and drawn as one.</summary>
     public IReadOnlyList<Part> Parts => _parts;
 
+    /// <summary>The lights whose light is baked into the merged meshes: the merged meshes take only the others per pixel.</summary>
+    public IReadOnlySet<Light> BakedLights => _bakedLights;
+
+    /// <summary>The baker of the last merge, which tells whether a still light can see a point; null before any.</summary>
+    public LightBaker? Baker { get; private set; }
+
+    /// <summary>Each baked light's place in the <see cref="Baker"/>'s list.</summary>
+    public IReadOnlyDictionary<Light, int> BakedIndex => _bakedIndex;
+
     /// <summary>Renderers merged into the batches.</summary>
     public int Merged { get; private set; }
 
-    /// <summary>Batches merged again since the start (a measure of churn).</summary>
+    /// <summary>Batches merged again since the start (a measure of churn: each scene's first frame merges its own).</summary>
     public int Rebuilds { get; private set; }
+
+    /// <summary>Milliseconds the last merge took, and of them the bake.</summary>
+    public (double MergeMs, double BakeMs) LastMerge { get; private set; }
 
     /// <summary>A merged mesh on the graphics card: its picture and its bounds in the engine's world (a sphere and a box).</summary>
     public sealed class Part
@@ -61,35 +100,44 @@ internal sealed class StaticBatches : IDisposable
 
         /// <summary>Its indices in the order for each of <see cref="BatchGeometry.ViewAxes"/>.</summary>
         public required ushort[][] Orders { get; init; }
+
+        /// <summary>Where each object's indices start in each order, and how many it has.</summary>
+        public required int[][] Starts { get; init; }
+        public required int[] Counts { get; init; }
     }
 
     /// <summary>
-    /// Follows the frame's live renderers: sorts out which are merged and which drawn alone, and
-    /// merges again the batches whose members changed; then puts the merged meshes in the order
-    /// for the camera's heading (engine space; null without a camera). Call once a frame, before drawing.
+    /// Follows the frame's live renderers: in a scene's first frame merges and bakes its
+    /// fixtures; later cuts out of the merged meshes those that change or go. Then puts the
+    /// merged meshes in the order for the camera's heading (engine space; null without a
+    /// camera). Call once a frame, before drawing.
     /// </summary>
-    public void Update(RenderRegistry registry, Vector3? viewForward)
+    public void Update(GameWorld world, RenderRegistry registry, Vector3? viewForward)
     {
         _frame++;
         _loose.Clear();
+        bool sceneStarts = !ReferenceEquals(world.ActiveScene, _scene);
+        if (sceneStarts) _switched.Clear();
+        _scene = world.ActiveScene;
+        // A baked light that moved, switched or went: bake again without it, as if the scene began anew.
+        if (!sceneStarts && BakedLightChanged(registry)) sceneStarts = RebakeAll();
+        _joining.Clear();
         int seen = 0;
         foreach (var r in registry.Renderers)
         {
             seen++;
             if (!_entries.TryGetValue(r, out var entry))
             {
-                entry = new Entry();
+                entry = new Entry(r);
                 entry.Take(r);
                 _entries[r] = entry;
+                if (sceneStarts && CanMerge(r)) _joining.Add(entry);
             }
             else if (!entry.Matches(r))
             {
-                Leave(entry);
+                if (sceneStarts) Leave(entry);
+                else CutOut(entry);
                 entry.Take(r);
-            }
-            else if (entry.Batch == null && ++entry.StillFrames >= SettleFrames)
-            {
-                Join(r, entry);
             }
             entry.SeenFrame = _frame;
             if (entry.Batch == null) _loose.Add(r);
@@ -102,9 +150,52 @@ internal sealed class StaticBatches : IDisposable
                 if (entry.SeenFrame != _frame) _gone.Add(r);
             foreach (var r in _gone)
             {
-                Leave(_entries[r]);
+                if (sceneStarts) Leave(_entries[r]);
+                else CutOut(_entries[r]);
                 _entries.Remove(r);
             }
+        }
+        if (sceneStarts) Merge(registry);
+        if (viewForward is { } forward) Face(forward);
+    }
+
+    /// <summary>Whether a renderer is a fixture that may be merged: opaque, not squashed flat, with no behaviour on it or above it.</summary>
+    public static bool CanMerge(MeshRenderer r)
+    {
+        // See-through surfaces are sorted back to front each frame; flat-squashed ones have no normals to merge.
+        if (r.Color.A < 0.999f) return false;
+        if (!BatchGeometry.TryNormalMatrix(GlSpace.GlWorld(GlSpace.EngineWorld(r.Transform)), out _)) return false;
+        return IsFixture(r.GameObject);
+    }
+
+    /// <summary>Whether neither an object nor its parents hold a part that moves them (the game's own scripts may still: see <see cref="CutOut"/>).</summary>
+    public static bool IsFixture(GameObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (Movers.Contains(c.GetType())) return false;
+        return true;
+    }
+
+    /// <summary>Whether a light may be baked: nothing on its object or above it could move or switch it, and it never has.</summary>
+    private bool IsStillLight(Light light)
+    {
+        if (_switched.Contains(light)) return false;
+        for (var t = light.Transform; t != null; t = t.Parent)
+            foreach (var c in t.GameObject.Components)
+                if (!StillParts.Contains(c.GetType())) return false;
+        return true;
+    }
+
+    private void Merge(RenderRegistry registry)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        double bakeMs = 0;
+        if (_joining.Count > 0)
+        {
+            BakeJoining(registry);
+            bakeMs = clock.Elapsed.TotalMilliseconds;
+            foreach (var entry in _joining) Join(entry);
         }
         bool changed = false;
         foreach (var (key, batch) in _batches)
@@ -115,7 +206,86 @@ internal sealed class StaticBatches : IDisposable
             changed = true;
         }
         if (changed) CollectParts();
-        if (viewForward is { } forward) Face(forward);
+        // What merged is no longer drawn on its own.
+        if (_joining.Count > 0)
+        {
+            _loose.Clear();
+            foreach (var r in registry.Renderers)
+                if (_entries[r].Batch == null) _loose.Add(r);
+        }
+        LastMerge = (clock.Elapsed.TotalMilliseconds, bakeMs);
+        if (_joining.Count > 0)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Renderer: {Merged} fixtures merged into {_parts.Count} meshes of {_vertices} vertices with {_bakedLights.Count} lights baked in {LastMerge.MergeMs:0} ms (bake {bakeMs:0} ms); {_loose.Count} drawn on their own"));
+    }
+
+    // The still lights (on fixtures) and the joining meshes as shadow casters; each mesh baked on one of the cores.
+    private void BakeJoining(RenderRegistry registry)
+    {
+        _bakedLights.Clear();
+        _bakedAs.Clear();
+        _bakedIndex.Clear();
+        var still = new List<LightPicker.FrameLight>();
+        foreach (var light in registry.Lights)
+        {
+            if (!IsStillLight(light)) continue;
+            if (light.Intensity <= 0f || light.Color.R + light.Color.G + light.Color.B <= 0f) continue;
+            if (light.Type != LightType.Directional && light.Range <= 0f) continue;
+            var frame = LightPicker.ToFrame(light);
+            _bakedIndex[light] = still.Count;
+            still.Add(frame);
+            _bakedLights.Add(light);
+            _bakedAs[light] = frame;
+        }
+        var occluders = new (MeshShape, Matrix4x4)[_joining.Count];
+        for (int i = 0; i < _joining.Count; i++)
+        {
+            var r = _joining[i].Renderer;
+            occluders[i] = (r.Mesh, GlSpace.GlWorld(GlSpace.EngineWorld(r.Transform)));
+        }
+        var baker = new LightBaker(occluders, still);
+        Baker = baker;
+        Parallel.For(0, _joining.Count, () => baker.NewScratch(), (i, _, scratch) =>
+        {
+            var entry = _joining[i];
+            var (shape, world) = occluders[i];
+            BatchGeometry.TryNormalMatrix(world, out var normalMatrix);
+            entry.Baked = baker.Bake(_meshes.DataOf(shape), shape, world, normalMatrix, i, scratch);
+            return scratch;
+        }, _ => { });
+    }
+
+    // Whether a light baked into the meshes is gone or no longer what was baked.
+    private bool BakedLightChanged(RenderRegistry registry)
+    {
+        if (_bakedLights.Count == 0) return false;
+        int live = 0;
+        bool changed = false;
+        foreach (var light in registry.Lights)
+        {
+            if (!_bakedAs.TryGetValue(light, out var was)) continue;
+            live++;
+            if (LightPicker.ToFrame(light) == was) continue;
+            // Never baked again: it is drawn per pixel from now on.
+            _switched.Add(light);
+            changed = true;
+        }
+        if (live != _bakedLights.Count)
+        {
+            foreach (var light in _bakedLights)
+                if (!registry.Lights.Contains(light)) _switched.Add(light);
+            changed = true;
+        }
+        return changed;
+    }
+
+    // Every merged mesh goes and the fixtures merge again; the caller treats the frame as a scene's first.
+    private bool RebakeAll()
+    {
+        Log.Info("Renderer: a baked light moved or switched; baking the still world again");
+        foreach (var entry in _entries.Values) Leave(entry);
+        _entries.Clear();
+        return true;
     }
 
     /// <summary>Sends the merged meshes the order of the axis nearest the heading, when that axis changes.</summary>
@@ -127,12 +297,9 @@ internal sealed class StaticBatches : IDisposable
         foreach (var part in _parts) Raylib.UpdateMeshBuffer<ushort>(part.Mesh, Mesh.VboIdIndexIndices, part.Orders[axis], 0);
     }
 
-    private void Join(MeshRenderer r, Entry entry)
+    private void Join(Entry entry)
     {
-        // See-through surfaces are sorted back to front each frame; flat-squashed ones have no normals to merge.
-        if (r.Color.A < 0.999f) return;
-        var glWorld = GlSpace.GlWorld(GlSpace.EngineWorld(r.Transform));
-        if (!BatchGeometry.TryNormalMatrix(glWorld, out _)) return;
+        var r = entry.Renderer;
         var p = r.Transform.Position;
         var key = new BatchKey(r.Texture, Cell(p.X), Cell(p.Y), Cell(p.Z));
         if (!_batches.TryGetValue(key, out var batch))
@@ -140,7 +307,7 @@ internal sealed class StaticBatches : IDisposable
             batch = new Batch(key.Texture);
             _batches[key] = batch;
         }
-        batch.Members.Add(r);
+        batch.Members.Add(entry);
         batch.Dirty = true;
         entry.Batch = batch;
         Merged++;
@@ -149,9 +316,31 @@ internal sealed class StaticBatches : IDisposable
     private void Leave(Entry entry)
     {
         if (entry.Batch == null) return;
-        entry.Batch.Members.Remove(entry.Renderer!);
+        entry.Batch.Members.Remove(entry);
         entry.Batch.Dirty = true;
         entry.Batch = null;
+        entry.Part = null;
+        Merged--;
+    }
+
+    /// <summary>
+    /// Takes a merged renderer out of its merged mesh without merging anything again: its
+    /// triangles in every order collapse onto one point (drawing nothing) and the order in use
+    /// is sent again. It is drawn on its own from then on.
+    /// </summary>
+    private void CutOut(Entry entry)
+    {
+        if (entry.Batch == null) return;
+        if (entry.Part is { } part)
+        {
+            for (int a = 0; a < part.Orders.Length; a++)
+                Array.Fill(part.Orders[a], part.Orders[a][part.Starts[a][entry.PartObject]], part.Starts[a][entry.PartObject], part.Counts[entry.PartObject]);
+            Raylib.UpdateMeshBuffer<ushort>(part.Mesh, Mesh.VboIdIndexIndices, part.Orders[Math.Max(_viewAxis, 0)], 0);
+        }
+        entry.Batch.Members.Remove(entry);
+        entry.Batch = null;
+        entry.Part = null;
+        entry.Baked = null;
         Merged--;
     }
 
@@ -164,15 +353,25 @@ internal sealed class StaticBatches : IDisposable
         batch.Unload();
         _buffer.Clear();
         _objects.Clear();
-        foreach (var r in batch.Members)
+        _objectRenderers.Clear();
+        foreach (var entry in batch.Members)
         {
-            var unit = _meshes.DataOf(r.Mesh);
-            if (_buffer.VertexCount + unit.VertexCount > BatchGeometry.MaxVertices) Upload(batch);
-            var glWorld = GlSpace.GlWorld(GlSpace.EngineWorld(r.Transform));
-            BatchGeometry.TryNormalMatrix(glWorld, out var normalMatrix);
+            var r = entry.Renderer;
+            int vertices = entry.Baked?.VertexCount ?? _meshes.DataOf(r.Mesh).VertexCount;
+            if (_buffer.VertexCount + vertices > BatchGeometry.MaxVertices) Upload(batch);
             int start = _buffer.Indices.Count;
-            BatchGeometry.Append(_buffer, unit, glWorld, normalMatrix, ColorConvert.ToRaylib(r.Color));
+            if (entry.Baked != null)
+            {
+                BatchGeometry.Append(_buffer, entry.Baked, ColorConvert.ToRaylib(r.Color));
+            }
+            else
+            {
+                var glWorld = GlSpace.GlWorld(GlSpace.EngineWorld(r.Transform));
+                BatchGeometry.TryNormalMatrix(glWorld, out var normalMatrix);
+                BatchGeometry.Append(_buffer, _meshes.DataOf(r.Mesh), glWorld, normalMatrix, ColorConvert.ToRaylib(r.Color));
+            }
             _objects.Add(new BatchGeometry.ObjectRange(start, _buffer.Indices.Count - start, r.Transform.Position));
+            _objectRenderers.Add(r);
         }
         if (_buffer.VertexCount > 0) Upload(batch);
     }
@@ -181,17 +380,26 @@ internal sealed class StaticBatches : IDisposable
     {
         var b = _buffer;
         var orders = new ushort[BatchGeometry.ViewAxes.Length][];
-        for (int a = 0; a < orders.Length; a++) orders[a] = BatchGeometry.OrderAlong(b.Indices, _objects, BatchGeometry.ViewAxes[a]);
+        var starts = new int[orders.Length][];
+        var counts = new int[_objects.Count];
+        for (int o = 0; o < counts.Length; o++) counts[o] = _objects[o].Count;
+        for (int a = 0; a < orders.Length; a++)
+        {
+            orders[a] = BatchGeometry.OrderAlong(b.Indices, _objects, BatchGeometry.ViewAxes[a], out starts[a]);
+        }
         var mesh = new Mesh(b.VertexCount, b.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
+        mesh.AllocTangents();
         mesh.AllocIndices();
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
         var colors = mesh.ColorsAs<Raylib_cs.Color>();
+        // The baked light rides in the tangent slot, which the scene shader reads as such.
+        var light = mesh.TangentsAs<Vector4>();
         var indices = mesh.IndicesAs<ushort>();
         for (int i = 0; i < b.VertexCount; i++)
         {
@@ -199,12 +407,14 @@ internal sealed class StaticBatches : IDisposable
             normals[i] = b.Normals[i];
             uvs[i] = b.Uvs[i];
             colors[i] = b.Colors[i];
+            light[i] = b.Light[i];
         }
         orders[Math.Max(_viewAxis, 0)].CopyTo(indices);
         Raylib.UploadMesh(ref mesh, false);
+        _vertices += b.VertexCount;
         // OpenGL's z runs the other way.
         var centre = b.Centre;
-        batch.Parts.Add(new Part
+        var part = new Part
         {
             Mesh = mesh,
             Texture = batch.Texture,
@@ -213,15 +423,27 @@ internal sealed class StaticBatches : IDisposable
             BoxMin = new Vector3(b.Min.X, b.Min.Y, -b.Max.Z),
             BoxMax = new Vector3(b.Max.X, b.Max.Y, -b.Min.Z),
             Orders = orders,
-        });
+            Starts = starts,
+            Counts = counts,
+        };
+        batch.Parts.Add(part);
+        for (int o = 0; o < _objectRenderers.Count; o++)
+        {
+            var entry = _entries[_objectRenderers[o]];
+            entry.Part = part;
+            entry.PartObject = o;
+        }
         b.Clear();
         _objects.Clear();
+        _objectRenderers.Clear();
     }
 
     private void CollectParts()
     {
         _parts.Clear();
+        _vertices = 0;
         foreach (var batch in _batches.Values) _parts.AddRange(batch.Parts);
+        foreach (var part in _parts) _vertices += part.Mesh.VertexCount;
     }
 
     public void Dispose()
@@ -234,29 +456,29 @@ internal sealed class StaticBatches : IDisposable
 
     private readonly record struct BatchKey(string Texture, int X, int Y, int Z);
 
-    /// <summary>What a renderer looked like when last seen, and the batch it is in.</summary>
-    private sealed class Entry
+    /// <summary>What a renderer looked like when last seen, the batch it is in, and its light baked for it.</summary>
+    private sealed class Entry(MeshRenderer renderer)
     {
-        public MeshRenderer? Renderer;
+        public MeshRenderer Renderer { get; } = renderer;
         public int Version;
         public Engine.Color Color;
         public string Texture = "";
         public MeshShape Mesh;
-        public int StillFrames;
         public long SeenFrame;
         public Batch? Batch;
+        public Part? Part;
+        public int PartObject;
+        public BakedMesh? Baked;
 
         public bool Matches(MeshRenderer r) =>
             r.Transform.Version == Version && r.Color == Color && r.Mesh == Mesh && string.Equals(r.Texture, Texture, StringComparison.Ordinal);
 
         public void Take(MeshRenderer r)
         {
-            Renderer = r;
             Version = r.Transform.Version;
             Color = r.Color;
             Texture = r.Texture;
             Mesh = r.Mesh;
-            StillFrames = 0;
         }
     }
 
@@ -265,7 +487,7 @@ internal sealed class StaticBatches : IDisposable
         public Batch(string texture) => Texture = texture;
 
         public string Texture { get; }
-        public List<MeshRenderer> Members { get; } = new();
+        public List<Entry> Members { get; } = new();
         public List<Part> Parts { get; } = new();
         public bool Dirty;
 
