@@ -39,6 +39,7 @@ internal sealed class DesktopHost
     private bool? _vsyncOff;
     private int _frame;
     private FrameBench? _bench;
+    private LoadBench? _loadBench;
 
     public DesktopHost(ProgramOptions options) => _options = options;
 
@@ -58,6 +59,7 @@ internal sealed class DesktopHost
             }
             Log.Info($"Desktop: quit after {_frame} frames");
             _bench?.Report(_renderer!);
+            _loadBench?.Report();
             return 0;
         }
         finally
@@ -125,6 +127,11 @@ internal sealed class DesktopHost
             _bench = new FrameBench(n);
             world.Facts.VSyncOff = true;
         }
+        if (_options.BenchLoad is { } target)
+        {
+            _loadBench = new LoadBench(target);
+            world.Facts.VSyncOff = true;
+        }
 
         string? scene = _options.Scene ?? (resources.BuildOrder.Count > 0 ? resources.BuildOrder[0] : null);
         if (scene == null || !resources.HasScene(scene))
@@ -153,6 +160,7 @@ internal sealed class DesktopHost
         if (Raylib.WindowShouldClose()) return true;
         if (_world!.Facts.QuitRequested) return true;
         if (_bench != null) return _bench.Done;
+        if (_loadBench != null) return _loadBench.Done;
         return _options.Frames is { } n && _frame >= n;
     }
 
@@ -160,6 +168,7 @@ internal sealed class DesktopHost
     {
         var world = _world!;
         _bench?.BeginFrame();
+        _loadBench?.BeginFrame();
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
         _input!.Poll();
@@ -190,6 +199,7 @@ internal sealed class DesktopHost
         Raylib.EndDrawing();
         if (_input.ScreenshotRequested) ScreenshotWriter.RemoveRaylibCopy(started.AddSeconds(-1));
         _bench?.EndFrame(_world!, renderer);
+        _loadBench?.EndFrame(_world!, renderer);
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 

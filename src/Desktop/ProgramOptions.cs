@@ -21,6 +21,9 @@ public sealed class ProgramOptions
                                   start view and a tour of the level), the scene shader taking
                                   turns with raylib's plain calls on the same meshes; print the
                                   cost of each, ending with "lit/plain R", then quit
+          --bench-load SCENE      on the chapter screen (--scene chapters), press the button of
+                                  chapter SCENE, time the frame it loads in and the 2 s after,
+                                  then quit
           --help                  this text
         Keys: F12 writes a screenshot to screenshots/.
         """;
@@ -38,6 +41,7 @@ public sealed class ProgramOptions
     public int? Seed { get; private set; }
     public float? FrameSeconds { get; private set; }
     public int? BenchFrames { get; private set; }
+    public string? BenchLoad { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Where the frame's screenshot goes, when one was asked for.</summary>
@@ -71,6 +75,7 @@ public sealed class ProgramOptions
             {
                 case "--resources": options.ResourcesFolder = value; break;
                 case "--scene": options.Scene = value; break;
+                case "--bench-load": options.BenchLoad = value; break;
                 case "--screenshot": options.ScreenshotPath = value; break;
                 case "--frames": if (!Count(arg, value, 1, out var f, ref error)) return false; options.Frames = f; break;
                 case "--screenshot-frame": if (!Count(arg, value, 1, out var s, ref error)) return false; options.ScreenshotFrame = s; break;

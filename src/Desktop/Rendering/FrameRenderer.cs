@@ -55,6 +55,12 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Mesh renderers merged into static batches, and the merged meshes they make.</summary>
     public (int Renderers, int Meshes) Merged => (_batches.Merged, _batches.Parts.Count);
 
+    /// <summary>Milliseconds the last merge of the fixtures took, and of them the bake.</summary>
+    public (double MergeMs, double BakeMs) LastMerge => _batches.LastMerge;
+
+    /// <summary>Whether the scene drawn last waits for its fixtures to merge (in its second frame).</summary>
+    public bool MergeDue => _batches.MergeDue;
+
     /// <summary>Batches merged again since the start.</summary>
     public int Rebuilds => _batches.Rebuilds;
 

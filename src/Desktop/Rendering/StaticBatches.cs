@@ -13,9 +13,9 @@ namespace Desktop.Rendering;
 /// most of which never move: those are merged here into a few big meshes, one per surface picture
 /// and block of the world, drawn with one call each, with the light of the still lights baked
 /// into them (shadows and all, see <see cref="LightBaker"/>). The merging and baking happen in
-/// the frame a scene is first drawn, for the fixtures it then shows: objects with no behaviour
-/// of their own, nor in their parents (a door, an item, a character or a camera has one and is
-/// always drawn on its own, as are see-through meshes, drawn back to front). A merged mesh that
+/// a scene's second frame (the first after its objects started), for the fixtures it then
+/// shows: objects with nothing on them or above them that moves them (a door agents push, a
+/// character, a camera is always drawn on its own, as are see-through meshes, drawn back to front). A merged mesh that
 /// changes afterwards (moved, recoloured, hidden by the game) is cut out of its merged mesh at
 /// once, without merging it again, and drawn on its own from then on; so is anything that first
 /// shows after that frame. Inside each merged mesh the objects are drawn nearest first for the
@@ -60,6 +60,7 @@ internal sealed class StaticBatches : IDisposable
     private Scene? _scene;
     private long _frame;
     private int _viewAxis = -1;
+    private bool _mergeDue;
     private int _vertices;
 
     public StaticBatches(MeshLibrary meshes) => _meshes = meshes;
@@ -116,11 +117,18 @@ internal sealed class StaticBatches : IDisposable
     {
         _frame++;
         _loose.Clear();
-        bool sceneStarts = !ReferenceEquals(world.ActiveScene, _scene);
-        if (sceneStarts) _switched.Clear();
-        _scene = world.ActiveScene;
+        // A new scene is drawn first as it loads, before its objects have started (and put
+        // things in place, hidden meshes, switched lights): its fixtures merge the frame after.
+        bool sceneChanged = !ReferenceEquals(world.ActiveScene, _scene);
+        if (sceneChanged)
+        {
+            _scene = world.ActiveScene;
+            _switched.Clear();
+            _mergeDue = true;
+        }
         // A baked light that moved, switched or went: bake again without it, as if the scene began anew.
-        if (!sceneStarts && BakedLightChanged(registry)) sceneStarts = RebakeAll();
+        else if (!_mergeDue && BakedLightChanged(registry)) _mergeDue = RebakeAll();
+        bool merging = _mergeDue && !sceneChanged;
         _joining.Clear();
         int seen = 0;
         foreach (var r in registry.Renderers)
@@ -130,16 +138,22 @@ internal sealed class StaticBatches : IDisposable
             {
                 entry = new Entry(r);
                 entry.Take(r);
+                // Shown after its scene's fixtures merged: never merged.
+                entry.Late = !(sceneChanged || merging);
                 _entries[r] = entry;
-                if (sceneStarts && CanMerge(r)) _joining.Add(entry);
             }
             else if (!entry.Matches(r))
             {
-                if (sceneStarts) Leave(entry);
-                else CutOut(entry);
+                if (sceneChanged || merging) Leave(entry);
+                else
+                {
+                    CutOut(entry);
+                    entry.Late = true;
+                }
                 entry.Take(r);
             }
             entry.SeenFrame = _frame;
+            if (merging && entry.Batch == null && !entry.Late && CanMerge(r)) _joining.Add(entry);
             if (entry.Batch == null) _loose.Add(r);
         }
         // Renderers no longer drawn (disabled, destroyed, a new scene) leave their batches.
@@ -150,14 +164,18 @@ internal sealed class StaticBatches : IDisposable
                 if (entry.SeenFrame != _frame) _gone.Add(r);
             foreach (var r in _gone)
             {
-                if (sceneStarts) Leave(_entries[r]);
+                if (sceneChanged || merging) Leave(_entries[r]);
                 else CutOut(_entries[r]);
                 _entries.Remove(r);
             }
         }
-        if (sceneStarts) Merge(registry);
+        if (sceneChanged || merging) Merge(registry);
+        if (merging) _mergeDue = false;
         if (viewForward is { } forward) Face(forward);
     }
+
+    /// <summary>Whether the scene drawn last is still waiting for its fixtures to merge (its first frame).</summary>
+    public bool MergeDue => _mergeDue;
 
     /// <summary>Whether a renderer is a fixture that may be merged: opaque, not squashed flat, with no behaviour on it or above it.</summary>
     public static bool CanMerge(MeshRenderer r)
@@ -469,6 +487,7 @@ internal sealed class StaticBatches : IDisposable
         public Part? Part;
         public int PartObject;
         public BakedMesh? Baked;
+        public bool Late;
 
         public bool Matches(MeshRenderer r) =>
             r.Transform.Version == Version && r.Color == Color && r.Mesh == Mesh && string.Equals(r.Texture, Texture, StringComparison.Ordinal);
