@@ -15,6 +15,8 @@ namespace Render.Bench;
 /// <item>steady play from the chapter's start: bytes the renderer allocates a frame;</item>
 /// <item>a cold change from the chapter screen into each chapter: its longest frame and the
 /// worst frame of the 2 s after its first playable frame;</item>
+/// <item>60 s of play in chapter 1 with the grandmother chasing: the 99th-percentile frame, the
+/// frames over 33 ms, the older-generation collections;</item>
 /// <item>process start to the first drawn frame.</item>
 /// </list>
 /// "--scene bench" measures the made-up farmhouse scene instead of the chapters (views only).
@@ -28,6 +30,8 @@ public static partial class Program
     private const double StutterGoalMs = 33;
     private const double FirstFrameGoalMs = 500;
     private const string BenchSceneOption = "bench";
+    private const int PlaySeconds = 60;
+    private const double PlayP99GoalMs = 20;
 
     private static readonly string[] Chapters = ["game", "game2"];
 
@@ -105,6 +109,21 @@ public static partial class Program
             Console.WriteLine("## Cold scene change from the chapter screen, real frame time, unthrottled");
             Console.WriteLine(loads);
         }
+        if (scene == null || scene == "game")
+        {
+            var chase = RunPlay("game", PlaySeconds);
+            Console.WriteLine($"## {PlaySeconds} s of play in 'game' at the screen's rate, the grandmother chasing the player, default threads");
+            if (chase == null) failed = true;
+            else
+            {
+                double p99 = D(chase, "p99_ms");
+                int over = (int)D(chase, $"over_{StutterGoalMs:0}ms");
+                int old = (int)(D(chase, "gc1") + D(chase, "gc2"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"frames {chase["frames"]}, median {chase["median_ms"]} ms; p99 {chase["p99_ms"]} ms ({Goal(p99 < PlayP99GoalMs, $"< {PlayP99GoalMs:0} ms")}); worst {chase["worst_ms"]} ms, {over} over {StutterGoalMs:0} ms ({Goal(over == 0, "none")}); collections gen0 {chase["gc0"]}, gen1 {chase["gc1"]}, gen2 {chase["gc2"]} ({Goal(old == 0, "no gen1 or gen2")}); {chase["bytes_per_frame"]} B allocated a frame"));
+            }
+            Console.WriteLine();
+        }
         var first = FirstFrame();
         Console.WriteLine("## Process start to the first drawn frame (the start-up scene, 1280x720)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -162,6 +181,18 @@ public static partial class Program
             return null;
         }
         return load;
+    }
+
+    private static Dictionary<string, string>? RunPlay(string chapter, int seconds)
+    {
+        var (output, exitCode) = RunProgram(["--scene", chapter, "--bench-play", N(seconds), "--seed", "1"], 1280, 720, null);
+        var play = Fields(output, "bench: play-chase ");
+        if (exitCode != 0 || play == null)
+        {
+            Console.Error.WriteLine($"The program did not report its play in '{chapter}' (exit code {exitCode}):\n{output}");
+            return null;
+        }
+        return play;
     }
 
     // Wall time from starting the process to its line saying the first frame is drawn (the log goes to either stream).

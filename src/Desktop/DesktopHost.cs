@@ -40,6 +40,7 @@ internal sealed class DesktopHost
     private int _frame;
     private FrameBench? _bench;
     private LoadBench? _loadBench;
+    private PlayBench? _playBench;
 
     public DesktopHost(ProgramOptions options) => _options = options;
 
@@ -60,6 +61,7 @@ internal sealed class DesktopHost
             Log.Info($"Desktop: quit after {_frame} frames");
             _bench?.Report(_renderer!);
             _loadBench?.Report();
+            _playBench?.Report();
             return 0;
         }
         finally
@@ -127,6 +129,7 @@ internal sealed class DesktopHost
             _bench = new FrameBench(n);
             world.Facts.VSyncOff = true;
         }
+        if (_options.BenchPlaySeconds is { } seconds) _playBench = new PlayBench(seconds);
         if (_options.BenchLoad is { } target)
         {
             _loadBench = new LoadBench(target);
@@ -161,6 +164,7 @@ internal sealed class DesktopHost
         if (_world!.Facts.QuitRequested) return true;
         if (_bench != null) return _bench.Done;
         if (_loadBench != null) return _loadBench.Done;
+        if (_playBench != null) return _playBench.Done;
         return _options.Frames is { } n && _frame >= n;
     }
 
@@ -169,6 +173,7 @@ internal sealed class DesktopHost
         var world = _world!;
         _bench?.BeginFrame();
         _loadBench?.BeginFrame();
+        _playBench?.BeginFrame();
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
         _input!.Poll();
@@ -200,6 +205,7 @@ internal sealed class DesktopHost
         if (_input.ScreenshotRequested) ScreenshotWriter.RemoveRaylibCopy(started.AddSeconds(-1));
         _bench?.EndFrame(_world!, renderer);
         _loadBench?.EndFrame(_world!, renderer);
+        _playBench?.EndFrame(renderer);
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 

@@ -24,6 +24,8 @@ public sealed class ProgramOptions
           --bench-load SCENE      on the chapter screen (--scene chapters), press the button of
                                   chapter SCENE, time the frame it loads in and the 2 s after,
                                   then quit
+          --bench-play S          play S seconds at the screen's rate with the grandmother chasing
+                                  the player, time the frames, then quit
           --help                  this text
         Keys: F12 writes a screenshot to screenshots/.
         """;
@@ -42,6 +44,7 @@ public sealed class ProgramOptions
     public float? FrameSeconds { get; private set; }
     public int? BenchFrames { get; private set; }
     public string? BenchLoad { get; private set; }
+    public int? BenchPlaySeconds { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Where the frame's screenshot goes, when one was asked for.</summary>
@@ -81,6 +84,7 @@ public sealed class ProgramOptions
                 case "--screenshot-frame": if (!Count(arg, value, 1, out var s, ref error)) return false; options.ScreenshotFrame = s; break;
                 case "--width": if (!Count(arg, value, 160, out var w, ref error)) return false; options.Width = w; break;
                 case "--height": if (!Count(arg, value, 120, out var h, ref error)) return false; options.Height = h; break;
+                case "--bench-play": if (!Count(arg, value, 1, out var p, ref error)) return false; options.BenchPlaySeconds = p; break;
                 case "--bench-frames": if (!Count(arg, value, 2, out var b, ref error)) return false; options.BenchFrames = b; break;
                 case "--frame-seconds":
                     if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f && dt <= MaxFrameSeconds))

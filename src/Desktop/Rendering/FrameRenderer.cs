@@ -61,6 +61,9 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Whether the scene drawn last waits for its fixtures to merge (in its second frame).</summary>
     public bool MergeDue => _batches.MergeDue;
 
+    /// <summary>Scene shader variants compiled so far.</summary>
+    public int ShaderVariants => _shader.VariantCount;
+
     /// <summary>Batches merged again since the start.</summary>
     public int Rebuilds => _batches.Rebuilds;
 

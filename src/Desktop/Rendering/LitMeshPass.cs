@@ -99,6 +99,11 @@ internal sealed unsafe class LitMeshPass : IDisposable
     /// </summary>
     public void Prepare(IReadOnlyList<MeshRenderer> loose, IReadOnlyList<StaticBatches.Part> merged, Func<MeshShape, float> radiusOf)
     {
+        // Every mix of the scene's lights a mesh on its own may take as it moves, and of the
+        // moving ones for the merged meshes: each drawn once, collapsed to nothing, so that
+        // software OpenGL builds its code for it now rather than in the middle of play.
+        WarmUp(_frameLights, merged: false);
+        WarmUp(_moving, merged: true);
         _shader.Prepare(0, 0, 0, merged: true);
         for (int i = 0; i < merged.Count; i++)
         {
@@ -114,6 +119,25 @@ internal sealed unsafe class LitMeshPass : IDisposable
             var (lights, directional, spot) = PickForLoose(loose[i], t.Position, radius);
             _shader.Prepare(directional, lights - directional - spot, spot, merged: false);
         }
+    }
+
+    private void WarmUp(List<LightPicker.FrameLight> lights, bool merged)
+    {
+        int directional = 0, point = 0, spot = 0;
+        foreach (var l in lights)
+        {
+            if (l.Type == LightType.Directional) directional++;
+            else if (l.Type == LightType.Spot) spot++;
+            else point++;
+        }
+        var material = _plain;
+        for (int d = 0; d <= Math.Min(directional, LitShader.MaxDirectional); d++)
+            for (int p = 0; p <= Math.Min(point, LitShader.MaxLights - d); p++)
+                for (int s = 0; s <= Math.Min(spot, LitShader.MaxLights - d - p); s++)
+                {
+                    material.Shader = _shader.Prepare(d, p, s, merged);
+                    Raylib.DrawMesh(_meshes[MeshShape.Quad], material, default);
+                }
     }
 
     /// <summary>The lights that reach a mesh drawn on its own, less the still ones that the still world hides it from.</summary>

@@ -178,6 +178,9 @@ internal sealed class LitShader : IDisposable
 
     public LitShader() => Get(0, 0, 0, baked: false);
 
+    /// <summary>Variants compiled so far.</summary>
+    public int VariantCount => _variants.Count;
+
     /// <summary>One light, in OpenGL's world space, as the shader takes it.</summary>
     public readonly record struct GlLight(Vector4 PosRange, Vector4 DirCone, Vector4 ColorEdge);
 
@@ -197,7 +200,7 @@ internal sealed class LitShader : IDisposable
     /// variant for merged static meshes, whose picture coordinates come with their vertices.
     /// </summary>
     /// <summary>Compiles the variant for these numbers of lights now, so that no frame in play waits for it.</summary>
-    public void Prepare(int directional, int point, int spot, bool merged) => Get(directional, point, spot, merged);
+    public Shader Prepare(int directional, int point, int spot, bool merged) => Get(directional, point, spot, merged).Shader;
 
     public Shader Use(int directional, int spot, ReadOnlySpan<int> chosen, ReadOnlySpan<GlLight> frameLights, bool merged = false)
     {
