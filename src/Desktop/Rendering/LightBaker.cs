@@ -345,6 +345,9 @@ internal sealed class LightBaker
 
     public int LightCount => _lights.Length;
 
+    /// <summary>Whether still light <paramref name="light"/> is a directional one (the sky's).</summary>
+    public bool IsDirectional(int light) => _lights[light].Type == LightType.Directional;
+
     private float Openness(Vector3 p, Vector3 n, int self, Scratch scratch)
     {
         // A frame about the normal.

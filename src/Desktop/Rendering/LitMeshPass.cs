@@ -140,7 +140,7 @@ internal sealed unsafe class LitMeshPass : IDisposable
                 }
     }
 
-    /// <summary>The lights that reach a mesh drawn on its own, less the still ones that the still world hides it from.</summary>
+    /// <summary>The lights that reach a mesh drawn on its own, less the still sky lights that the still world hides it from.</summary>
     private (int Count, int Directional, int Spot) PickForLoose(MeshRenderer r, System.Numerics.Vector3 centre, float radius)
     {
         var (lights, directional, spot) = LightPicker.PickFor(centre, radius, _frameLights, _chosen);
@@ -153,7 +153,9 @@ internal sealed unsafe class LitMeshPass : IDisposable
         for (int i = 0; i < lights; i++)
         {
             var light = _frameLights[_chosen[i]];
-            if (light.Source != null && batches!.BakedIndex.TryGetValue(light.Source, out int b) && b < 64 && (seen & (1UL << b)) == 0) continue;
+            // Only the sky's light is held back: the moon through a roof lit whole rooms; a lamp's
+            // short reach rarely crosses a wall, and a door in its opening would lose its lamp.
+            if (light.Type == LightType.Directional && light.Source != null && batches!.BakedIndex.TryGetValue(light.Source, out int b) && b < 64 && (seen & (1UL << b)) == 0) continue;
             _chosen[n++] = _chosen[i];
             if (light.Type == LightType.Directional) directional++;
             else if (light.Type == LightType.Spot) spot++;
@@ -179,7 +181,7 @@ internal sealed unsafe class LitMeshPass : IDisposable
         ulong mask = 0;
         var at = GlSpace.Point(centre);
         for (int i = 0; i < baker.LightCount && i < 64; i++)
-            if (baker.Reaches(i, at, radius, _sightScratch!)) mask |= 1UL << i;
+            if (!baker.IsDirectional(i) || baker.Reaches(i, at, radius, _sightScratch!)) mask |= 1UL << i;
         sight.Mask = mask;
         return mask;
     }
