@@ -29,3 +29,15 @@ ensure_dotnet_packages() {
   fi
   dotnet restore FarmhouseEscape.slnx --nologo -v quiet >/dev/null || dotnet restore FarmhouseEscape.slnx --nologo
 }
+
+# A locale for a test run in another language, such as tr_TR.UTF-8, as a fresh Debian needs it:
+# the locales package, the locale's line in /etc/locale.gen, and locale-gen to build it.
+ensure_locale() {
+  local name=$1
+  local listed="${name%%.*}.utf8"
+  locale -a 2>/dev/null | grep -qx "$listed" && return 0
+  ensure_apt locales || return 1
+  grep -qx "$name UTF-8" /etc/locale.gen 2>/dev/null || echo "$name UTF-8" >> /etc/locale.gen
+  locale-gen >/dev/null || return 1
+  locale -a | grep -qx "$listed"
+}

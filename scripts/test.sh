@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
-# Runs every test of the game: builds, restores what is missing, and sums the results as
-# "N passed, N failed" on the last line. Exits non-zero on any failure.
+# Runs every test of the game (or only the test projects named as arguments): builds, restores
+# what is missing, and sums the results as "N passed, N failed" on the last line. Exits non-zero
+# on any failure. The runner's own messages are kept in English whatever the locale, so the sum
+# reads the same summary lines under any language.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -9,9 +11,15 @@ ensure_dotnet_packages
 # The window tests start their own Xvfb and drive it with xdotool.
 ensure_apt "${WINDOW_PACKAGES[@]}" xdotool || echo "the window tests need: ${WINDOW_PACKAGES[*]} xdotool" >&2
 
+export DOTNET_CLI_UI_LANGUAGE=en
+targets=("$@")
+[ ${#targets[@]} -eq 0 ] && targets=(FarmhouseEscape.slnx)
+
 log=$(mktemp)
 status=0
-dotnet test FarmhouseEscape.slnx -c Release --nologo 2>&1 | tee "$log" || status=$?
+for target in "${targets[@]}"; do
+  dotnet test "$target" -c Release --nologo 2>&1 | tee -a "$log" || status=$?
+done
 
 passed=0
 failed=0

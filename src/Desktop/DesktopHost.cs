@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Desktop.Ads;
 using Desktop.Audio;
+using Desktop.Captions;
 using Desktop.Diagnostics;
 using Desktop.Input;
 using Desktop.Rendering;
@@ -36,11 +37,14 @@ internal sealed class DesktopHost
     private FrameRenderer? _renderer;
     private GameFont? _font;
     private RaylibAudioOutput? _audio;
-    private bool? _vsyncOff;
+    private FramePacing? _pacing;
+    private SoundCaptions? _captions;
+    private readonly CaptionOverlay _captionOverlay = new();
     private int _frame;
     private FrameBench? _bench;
     private LoadBench? _loadBench;
     private PlayBench? _playBench;
+    private PlayTrace? _trace;
 
     public DesktopHost(ProgramOptions options) => _options = options;
 
@@ -117,12 +121,16 @@ internal sealed class DesktopHost
         GameWorld.Current = world;
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
-        world.SetService<IAudioOutput>(_audio != null ? _audio : new SilentAudioOutput());
+        // Every sound goes through the captions on its way to the device, so that it shows too.
+        _captions = new SoundCaptions(_audio != null ? _audio : new SilentAudioOutput(), () => world.Clock.UnscaledNow, () => Camera.Drawn(world)?.Transform.Position);
+        world.SetService<IAudioOutput>(_captions);
         world.SetService<ILinkOpener>(new DesktopLinkOpener());
         _ads = new DesktopAdvertising(() => _clock.Elapsed.TotalSeconds);
+        if (_options.Banner) _ads.PinBanner();
         world.SetService<IAdvertising>(_ads);
         DesktopServices.Install(world);
         _input = new DesktopInput(InputSystem.Of(world), _ads);
+        if (_options.Trace) _trace = new PlayTrace();
         _world = world;
         if (_options.BenchFrames is { } n)
         {
@@ -176,12 +184,19 @@ internal sealed class DesktopHost
         _playBench?.BeginFrame();
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
+        _ads!.Update();
+        KeepClearOfBanner();
         _input!.Poll();
         // The benchmark holds the world still while it draws its fixed views, and steps it by a fixed time before.
         if (_bench == null) world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
         else if (_bench.StepsWorld) world.Frame(_options.FrameSeconds ?? FrameBench.FrameSeconds);
+        // A banner asked for during the frame: the picture of this frame already leaves its strip free.
+        KeepClearOfBanner();
+        _captions!.Update(VariblesGlobal.SelectObject);
+        _renderer!.Reticle.Update(world);
+        _trace?.Update(world, _renderer.Reticle);
         _bench?.Updated();
-        ApplyVSync(world.Facts.VSyncOff);
+        ApplyPacing(FramePacing.For(world.Facts.VSyncOff, world.Facts.TargetFrameRate, benchmark: _bench != null || _loadBench != null));
         if (_audio != null)
         {
             var camera = Camera.Drawn(world);
@@ -198,6 +213,8 @@ internal sealed class DesktopHost
         Raylib.BeginDrawing();
         {
             renderer.Draw(_world!, _ads!);
+            // Under a full-screen advertisement the game is not in view, nor are its captions.
+            if (_ads!.Card == null) _captionOverlay.Draw(_captions!.Shown, _world!.Clock.UnscaledNow, new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
             if (_frame == _options.ScreenshotFrame) ScreenshotWriter.Write(_options.ScreenshotFile!);
             if (_input!.ScreenshotRequested) ScreenshotWriter.Write(ScreenshotWriter.NextPath());
         }
@@ -209,22 +226,26 @@ internal sealed class DesktopHost
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
-    private void ApplyVSync(bool off)
+    // The banner's strip is the platform's: the screen interface lays out below it.
+    private void KeepClearOfBanner()
     {
-        if (_vsyncOff == off) return;
-        _vsyncOff = off;
-        if (off)
+        var world = _world!;
+        float strip = _ads!.IsBannerShowing ? new AdLayout(new Vector2(world.Facts.ScreenWidth, world.Facts.ScreenHeight)).Banner.W : 0f;
+        world.Facts.SafeInsets = new ScreenInsets(0f, 0f, 0f, strip);
+    }
+
+    private void ApplyPacing(FramePacing pacing)
+    {
+        if (_pacing == pacing) return;
+        if (_pacing?.VSync != pacing.VSync)
         {
-            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-            Raylib.SetTargetFPS(0);
+            if (pacing.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
-        else
-        {
-            Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            // Where vertical sync does nothing (no real display), keep to the screen's rate anyway.
-            int rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-            Raylib.SetTargetFPS(rate > 0 ? rate : 60);
-        }
+        // The limit holds where vertical sync does nothing (no real display) as well.
+        Raylib.SetTargetFPS(pacing.FramesPerSecond);
+        _pacing = pacing;
+        Log.Info($"Desktop: frame pacing: {pacing}");
     }
 
     // Tear-down.

@@ -17,6 +17,10 @@ public sealed class ProgramOptions
           --frame-seconds S       step the game S seconds a frame (0 < S <= 0.333) instead of
                                   by the real frame time, so frame N shows the same moment
                                   however fast the machine draws
+          --banner                show the advertising banner from the first frame, as it
+                                  stands after the start-up chain (for a scene opened directly)
+          --trace                 log the hand, posture, clock, panels, pointer lock, reticle
+                                  and view as they change ("trace: ..." lines, for tests)
           --bench-frames N        play a few seconds, then draw N frames from fixed views (the
                                   start view and a tour of the level), the scene shader taking
                                   turns with raylib's plain calls on the same meshes; print the
@@ -46,6 +50,8 @@ public sealed class ProgramOptions
     public string? BenchLoad { get; private set; }
     public int? BenchPlaySeconds { get; private set; }
     public bool Help { get; private set; }
+    public bool Banner { get; private set; }
+    public bool Trace { get; private set; }
 
     /// <summary>Where the frame's screenshot goes, when one was asked for.</summary>
     public string? ScreenshotFile =>
@@ -61,6 +67,12 @@ public sealed class ProgramOptions
             if (arg is "--help" or "-h")
             {
                 options.Help = true;
+                continue;
+            }
+            if (arg is "--banner" or "--trace")
+            {
+                if (arg == "--banner") options.Banner = true;
+                else options.Trace = true;
                 continue;
             }
             if (!arg.StartsWith("--", StringComparison.Ordinal))

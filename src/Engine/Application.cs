@@ -28,6 +28,16 @@ public static class Application
         get => Facts.VSyncOff;
         set => Facts.VSyncOff = value;
     }
+
+    /// <summary>
+    /// Frames per second the frame loop should keep to, at most; 0 or less leaves it to the
+    /// program (<see cref="AppFacts.NoTargetFrameRate"/> until a scene asks for one). The window honours it.
+    /// </summary>
+    public static int TargetFrameRate
+    {
+        get => Facts.TargetFrameRate;
+        set => Facts.TargetFrameRate = value;
+    }
 }
 
 /// <summary>The screen the game is drawn on, in pixels.</summary>
@@ -36,6 +46,9 @@ public static class Screen
     public static int Width => GameWorld.Current.Facts.ScreenWidth;
     public static int Height => GameWorld.Current.Facts.ScreenHeight;
 }
+
+/// <summary>Widths in screen pixels along the four edges of the screen.</summary>
+public readonly record struct ScreenInsets(float Left, float Bottom, float Right, float Top);
 
 /// <summary>Per-world facts the host fills in.</summary>
 public sealed class AppFacts
@@ -47,6 +60,17 @@ public sealed class AppFacts
     public int ScreenHeight { get; set; } = 720;
     public bool QuitRequested { get; set; }
     public bool VSyncOff { get; set; }
+
+    /// <summary>The target frame rate before anything has set one: the program picks its own.</summary>
+    public const int NoTargetFrameRate = -1;
+
+    public int TargetFrameRate { get; set; } = NoTargetFrameRate;
+
+    /// <summary>
+    /// Pixels along each edge of the screen that something of the platform covers (a banner
+    /// strip across the top): screen interfaces lay out in the rest, the safe area.
+    /// </summary>
+    public ScreenInsets SafeInsets { get; set; }
 
     /// <summary>English name of a culture's language: "ru-RU" gives "Russian"; the invariant culture gives "English".</summary>
     public static string LanguageOf(CultureInfo culture)

@@ -76,7 +76,10 @@ public static class GameMath
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        var f = Vector3.Normalize(forward);
+        // Scaled down first: the squared length of a direction past about 1.8e19 overflows, and
+        // normalising it would give NaN (a look from the house to a point 3e38 away).
+        float largest = MathF.Max(MathF.Abs(forward.X), MathF.Max(MathF.Abs(forward.Y), MathF.Abs(forward.Z)));
+        var f = Vector3.Normalize(forward / largest);
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f)
         {

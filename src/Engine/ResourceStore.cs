@@ -88,6 +88,9 @@ public sealed class ResourceStore
         return prefab;
     }
 
+    /// <summary>Whether a prefab's file is being read now (a prefab that it names again would contain itself).</summary>
+    internal bool IsLoadingPrefab(string path) => _loading.Contains(path);
+
     internal Prefab? TryLoadPrefab(string path)
     {
         if (_prefabs.TryGetValue(path, out var cached)) return cached;
@@ -145,7 +148,7 @@ public sealed class ResourceStore
         var stream = new YamlStream();
         try
         {
-            stream.Load(new DepthLimitedParser(BuildOrderFile, File.ReadAllText(file)));
+            stream.Load(new GuardedYamlParser(BuildOrderFile, File.ReadAllText(file)));
         }
         catch (YamlDotNet.Core.YamlException e)
         {

@@ -130,6 +130,7 @@ public sealed class AdvertisingTests : IDisposable
             ads.ShowInterstitial();
             served.Add(ads.Card!.Network);
             ads.Close();
+            _now += DesktopAdvertising.InterstitialSpacingSeconds;
         }
 
         Assert.Equal([AdNetwork.Admob, AdNetwork.Aplovin, AdNetwork.IS, AdNetwork.Unity, AdNetwork.FAN, AdNetwork.Admob], served);
@@ -146,9 +147,120 @@ public sealed class AdvertisingTests : IDisposable
             ads.ShowInterstitial();
             served.Add(ads.Card!.Network);
             ads.Close();
+            _now += DesktopAdvertising.InterstitialSpacingSeconds;
         }
 
         Assert.Equal([AdNetwork.Unity, AdNetwork.FAN, AdNetwork.Unity], served);
+    }
+
+    // Requests, in seconds after the first shown one, and whether each shows: one a 90 s at most,
+    // counted from the last one that showed, whichever way it was asked for.
+    public static TheoryData<double[], bool[]> CapCases => new()
+    {
+        { [0, 1, 89.9, 90], [true, false, false, true] },
+        { [0, 60, 120, 150, 179, 180], [true, false, true, false, false, false] },
+        { [0, 200, 250, 290], [true, true, false, true] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CapCases))]
+    public void At_most_one_interstitial_shows_in_ninety_seconds_and_the_rest_are_answered_as_no_fill(double[] at, bool[] shows)
+    {
+        var ads = Package();
+        ads.Initialize(AllNetworks());
+        var shown = new List<bool>();
+        for (int i = 0; i < at.Length; i++)
+        {
+            _now = 1000 + at[i];
+            // Every other request names its network: the cap counts both kinds alike.
+            if (i % 2 == 0) ads.ShowInterstitial();
+            else ads.ShowInterstitial(AdNetwork.FAN);
+            shown.Add(ads.Card is { Kind: AdKind.Interstitial });
+            ads.Close();
+        }
+
+        Assert.Equal(shows, shown);
+        Assert.Equal(shows.Count(s => !s), _log.Count(l => l.Contains("answered no fill", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_request_answered_as_no_fill_says_so_shows_nothing_and_leaves_the_rotation_in_turn()
+    {
+        var ads = Package();
+        ads.Initialize(AllNetworks());
+        ads.ShowInterstitial();
+        ads.Close();
+        _now += 30;
+        _log.Clear();
+
+        ads.ShowInterstitial();
+        ads.ShowInterstitial(AdNetwork.IS);
+
+        Assert.Null(ads.Card);
+        Assert.False(ads.BlocksInput);
+        Assert.Equal(
+            ["Advertising: interstitial answered no fill: the last one showed 30 s ago, at most one every 90 s",
+             "Advertising: interstitial from IS answered no fill: the last one showed 30 s ago, at most one every 90 s"],
+            _log);
+        _now += DesktopAdvertising.InterstitialSpacingSeconds;
+        ads.ShowInterstitial();
+        Assert.Equal(AdNetwork.Aplovin, ads.Card!.Network);
+    }
+
+    [Fact]
+    public void Rewarded_videos_are_not_capped_and_do_not_hold_back_an_interstitial()
+    {
+        var ads = Package();
+        ads.Initialize(AllNetworks());
+        for (int i = 0; i < 3; i++)
+        {
+            ads.ShowRewardedVideo((_, _) => { });
+            Assert.Equal(AdKind.RewardedVideo, ads.Card!.Kind);
+            ads.Close();
+            _now += 1;
+        }
+
+        ads.ShowInterstitial();
+
+        Assert.Equal(AdKind.Interstitial, ads.Card!.Kind);
+    }
+
+    [Fact]
+    public void An_interstitial_closes_at_once_on_its_button_or_by_itself_after_five_seconds()
+    {
+        var ads = Package();
+        ads.Initialize(AllNetworks());
+        ads.ShowInterstitial();
+        PressClose(ads);
+        Assert.Null(ads.Card);
+
+        _now += DesktopAdvertising.InterstitialSpacingSeconds;
+        ads.ShowInterstitial();
+        Assert.Equal(DesktopAdvertising.InterstitialSeconds, ads.InterstitialSecondsLeft, 3);
+        _now += DesktopAdvertising.InterstitialSeconds - 0.01;
+        ads.Update();
+        Assert.NotNull(ads.Card);
+        Assert.True(ads.BlocksInput);
+        _now += 0.01;
+        ads.Update();
+        Assert.Null(ads.Card);
+        Assert.False(ads.BlocksInput);
+        Assert.Contains(_log, l => l.EndsWith("closed itself", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_rewarded_video_does_not_close_by_itself()
+    {
+        var ads = Package();
+        ads.Initialize(AllNetworks());
+        var calls = new List<bool>();
+        ads.ShowRewardedVideo((done, _) => calls.Add(done));
+
+        _now += 60;
+        ads.Update();
+
+        Assert.Equal(AdKind.RewardedVideo, ads.Card!.Kind);
+        Assert.Empty(calls);
     }
 
     [Theory]

@@ -8,13 +8,15 @@ namespace Desktop.Tests;
 /// <summary>
 /// The chapters as a player first sees them, in the real program on the game's own scenes: a
 /// screenshot once the opening has let go of the view must show the level, not a black or an
-/// empty picture. The game is stepped a fixed 50 ms a frame, so frame N is the same moment of the
-/// opening on any machine. The pictures stay in screenshots/ci/ of the working copy for a look.
+/// empty picture, and a night to see by. The game is stepped a fixed time a frame, so frame N is
+/// the same moment on any machine. The pictures stay in screenshots/ci/ of the working copy for a look.
 /// </summary>
 public sealed class ChapterScreenshotTests
 {
     private const string FrameSeconds = "0.05";
     private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(90);
+    // 1500 frames drawn by software OpenGL on a shared machine.
+    private static readonly TimeSpan LongRunTimeout = TimeSpan.FromSeconds(240);
 
     // The view between the HUD's corners, where the world shows: the buttons and the joystick
     // keep their colours over a black view, so they are left out.
@@ -53,6 +55,34 @@ public sealed class ChapterScreenshotTests
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {colours} colours in the view, mean brightness {brightness:0.0}"));
         Assert.True(colours >= 100, $"only {colours} colours in the view: the level is not drawn ({shot})");
         Assert.True(brightness >= brightnessFloor, string.Create(CultureInfo.InvariantCulture, $"the view is black: mean brightness {brightness:0.0} below {brightnessFloor} ({shot})"));
+    }
+
+    // Frame 1500 at 60 frames a second is 25 s in: the player in the barn of chapter 2, a bad
+    // ending's death panel over the last sight, the win screens of both finishes. Night, but a
+    // night to see by: every one of them must be bright enough for the rooms and paths to read.
+    [RealWindowTheory]
+    [InlineData("game")]
+    [InlineData("game2")]
+    [InlineData("badend")]
+    [InlineData("final")]
+    [InlineData("final2")]
+    public void Each_chapter_ending_and_finish_is_light_enough_to_see_by_at_frame_1500(string scene)
+    {
+        const int frame = 1500;
+        const double floor = 25;
+        string shot = Path.Combine(ScreenshotFolder(), $"{scene}-light-frame{frame}.png");
+        File.Delete(shot);
+        using var run = ProgramRun.StartGame(VirtualDisplay.Display ?? throw new InvalidOperationException("No X server for window tests: " + VirtualDisplay.Reason),
+            "--scene", scene, "--frame-seconds", (1.0 / 60).ToString("R", CultureInfo.InvariantCulture), "--width", "1280", "--height", "720",
+            "--frames", (frame + 1).ToString(CultureInfo.InvariantCulture), "--screenshot-frame", frame.ToString(CultureInfo.InvariantCulture), "--screenshot", shot);
+
+        Assert.True(run.WaitForExit(LongRunTimeout), "the program did not quit by itself\n" + run.Transcript);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Transcript}");
+        var picture = Picture.Load(shot);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        double brightness = picture.MeanLuma();
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screenshot of '{scene}' at frame {frame}: {shot}, mean brightness {brightness:0.0}"));
+        Assert.True(brightness >= floor, string.Create(CultureInfo.InvariantCulture, $"'{scene}' is too dark to see by: mean brightness {brightness:0.0} below {floor} ({shot})"));
     }
 
     // screenshots/ci/ of the working copy (git-ignored, kept by CI); the test run's own folder where there is none.

@@ -43,6 +43,30 @@ public sealed class LightBakerTests
         Assert.True(top.X > beside.X, $"the table top {top.X} is nearer the lamp than the floor {beside.X}");
     }
 
+    // In the open the bake must give what the scene shader sums per pixel for the same lights
+    // (reach squared times the facing for a lamp, the facing for the sky's light), or the baked
+    // world reads darker or lighter than the meshes drawn on their own beside it.
+    [Fact]
+    public void A_point_in_the_open_takes_the_same_light_as_the_scene_shader_gives_it_per_pixel()
+    {
+        var lampAt = new Vector3(-3f, 2.5f, -3f);
+        var skyDirection = Vector3.Normalize(new Vector3(0.6f, -0.8f, 0f));
+        var sky = new LightPicker.FrameLight(new LitShader.GlLight(Vector4.Zero, new Vector4(skyDirection, -2f), new Vector4(0.2f, 0.3f, 0.5f, 1f)),
+            LightType.Directional, Vector3.Zero, skyDirection, 0f, -2f);
+        var baker = Baker(Lamp(lampAt), sky);
+        var point = new Vector3(-3f, 0.02f, -2f);
+
+        var baked = baker.Sample(point, Up, 0, baker.NewScratch());
+
+        var toLamp = lampAt - point;
+        float reach = 1f - toLamp.Length() / 8f;
+        float lamp = reach * reach * Vector3.Dot(Up, Vector3.Normalize(toLamp));
+        float facing = Vector3.Dot(Up, -skyDirection);
+        Assert.Equal(lamp + 0.2f * facing, baked.X, 4);
+        Assert.Equal(lamp + 0.5f * facing, baked.Z, 4);
+        Assert.Equal(1f, baked.W, 3);
+    }
+
     [Fact]
     public void The_floor_at_the_foot_of_the_wall_and_under_the_table_is_less_open_than_the_middle_of_the_room()
     {

@@ -13,6 +13,14 @@ public sealed class ProgramOptionsTests
 
         Assert.Equal(("fx", "probe", 30, 5, "a/b.png"), (o.ResourcesFolder, o.Scene, o.Frames, o.ScreenshotFrame, o.ScreenshotFile));
         Assert.Equal((800, 600, -3, 0.05f), (o.Width, o.Height, o.Seed, o.FrameSeconds));
+        Assert.False(o.Banner || o.Trace);
+    }
+
+    [Fact]
+    public void The_switches_take_no_value_and_leave_the_next_option_alone()
+    {
+        var o = Parse("--banner", "--scene", "game", "--trace");
+        Assert.Equal((true, true, "game"), (o.Banner, o.Trace, o.Scene));
     }
 
     [Fact]

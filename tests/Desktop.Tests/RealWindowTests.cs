@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Desktop.Tests.Support;
 using Xunit;
 
@@ -35,6 +37,23 @@ public sealed class RealWindowTests
         var complaints = run.Lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal) || l.StartsWith("warning:", StringComparison.Ordinal)
             || l.StartsWith("WARNING:", StringComparison.Ordinal) && !l.StartsWith("WARNING: AUDIO:", StringComparison.Ordinal)).ToList();
         Assert.True(complaints.Count == 0, string.Join('\n', complaints));
+    }
+
+    [RealWindowFact]
+    public void The_window_keeps_to_60_frames_a_second_until_the_frame_rate_overlay_asks_for_900()
+    {
+        const int Frames = 180;
+        using var plain = ProgramRun.Start(Display, "--frames", Frames.ToString(CultureInfo.InvariantCulture));
+        Assert.True(plain.WaitForLine("Desktop: first frame drawn", StartTimeout), plain.Transcript);
+        var clock = Stopwatch.StartNew();
+        Assert.True(plain.WaitForExit(StartTimeout) && plain.ExitCode == 0, plain.Transcript);
+        // However busy the machine, a loop held to 60 frames a second takes 3 s for 180 frames.
+        Assert.True(clock.Elapsed.TotalSeconds > 2.5, FormattableString.Invariant($"{Frames} frames in {clock.Elapsed.TotalSeconds:0.00} s"));
+        Assert.Contains(plain.Lines, l => l.Contains("Desktop: frame pacing: at most 60 frames per second, vertical sync on", StringComparison.Ordinal));
+
+        using var overlay = ProgramRun.StartScene(Display, "overlay", "--frames", "10");
+        Assert.True(overlay.WaitForExit(StartTimeout) && overlay.ExitCode == 0, overlay.Transcript);
+        Assert.Contains(overlay.Lines, l => l.Contains("Desktop: frame pacing: at most 900 frames per second, vertical sync off", StringComparison.Ordinal));
     }
 
     [RealWindowFact]

@@ -244,6 +244,24 @@ public class SceneDataTests
     }
 
     [Fact]
+    public void A_bare_clip_sound_made_without_a_position_is_heard_everywhere_and_one_placed_from_its_place()
+    {
+        using var w = new TestWorld(new[]
+        {
+            ("scenes/build-order.yaml", "- s\n"u8.ToArray()),
+            ("scenes/s.yaml", "objects: []\n"u8.ToArray()),
+            ("Sound/doorClose.wav", TestWorld.Wav(0.5f)),
+        });
+        w.Host.LoadScene("s");
+
+        Resources.Spawn("Sound/doorClose");
+        Resources.Spawn("Sound/doorClose", new Vector3(-80, 1, -90), Quaternion.Identity);
+
+        Assert.Null(w.Host.Audio.Played[0].Position);
+        Assert.Equal(new Vector3(-80, 1, -90), w.Host.Audio.Played[1].Position);
+    }
+
+    [Fact]
     public void Resource_paths_are_case_sensitive()
     {
         using var w = new TestWorld(new[]

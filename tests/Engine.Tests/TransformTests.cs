@@ -75,6 +75,18 @@ public class TransformTests
         Assert.Equal(180f, eye.Transform.EulerAngles.Y, 3);
     }
 
+    [Theory]
+    [InlineData(-3e38f, 7f, -75f, -1f, 0f, 0f)]
+    [InlineData(0f, 3e38f, 3e38f, 0f, 0.7071068f, 0.7071068f)]
+    public void Look_at_a_target_so_far_off_that_its_squared_distance_overflows_still_turns_to_it(float x, float y, float z, float fx, float fy, float fz)
+    {
+        using var w = TestWorld.Empty();
+        var eye = new GameObject("eye");
+        eye.Transform.Position = new Vector3(1, 1, 1);
+        eye.Transform.LookAt(new Vector3(x, y, z));
+        Near(new Vector3(fx, fy, fz), eye.Transform.Forward);
+    }
+
     [Fact]
     public void Putting_an_object_under_its_own_child_is_refused()
     {

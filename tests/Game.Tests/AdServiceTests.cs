@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 using Engine.Ads;
 using Xunit;
@@ -37,7 +38,7 @@ public class AdServiceTests
 
     public static TheoryData<string, int, bool, bool> PacingRowCases => new()
     {
-        // row 18 text, NAdmob read, isCP read, package initialised
+        // configuration text, NAdmob read, isCP read, package initialised
         { Rows(nAdmob: " 7 "), 7, true, true },
         { Rows(nAdmob: "-3"), -3, true, true },
         { Rows(cp: "TRUE"), 3, true, true },
@@ -46,6 +47,12 @@ public class AdServiceTests
         { Rows(nAdmob: "3x"), 4, false, false },
         { Rows(nAdmob: "99999999999"), 4, false, false },
         { Rows().Replace("NAdmobBegin3NAdmobLast", ""), 4, false, false },
+        { Rows(nAdmob: "+7"), 7, true, true },
+        { Rows(nAdmob: "3\0"), 4, false, false },
+        { Rows(nAdmob: "3\0\0 "), 4, false, false },
+        { Rows(nAdmob: "\u0663"), 4, false, false },
+        { Rows(nAdmob: "+-3"), 4, false, false },
+        { Rows(nAdmob: "+"), 4, false, false },
     };
 
     [Theory]
@@ -108,7 +115,7 @@ public class AdServiceTests
     [MemberData(nameof(PacingCases))]
     public void Every_request_ends_in_exactly_one_interstitial_from_the_network_the_counters_pick(int nAdmob, int nFan, int count, AdNetwork?[] expected)
     {
-        using var f = WithConfig(Rows(count.ToString(), nAdmob.ToString(), nFan.ToString()));
+        using var f = WithConfig(Rows(count.ToString(CultureInfo.InvariantCulture), nAdmob.ToString(CultureInfo.InvariantCulture), nFan.ToString(CultureInfo.InvariantCulture)));
         for (int i = 0; i < expected.Length; i++) Service.showAdmobInters();
         Assert.Equal(expected, f.Host.Ads.Interstitials);
     }

@@ -139,6 +139,25 @@ public sealed class ChapterOpeningTests
         Assert.Equal(startHeight + 3f, camera.Transform.Position.Y, 4);
     }
 
+    [Fact]
+    public void TheFilmCameraRisesWhileWatchingTheSphereDriftUpAndSidewaysFromTheFirstFrame()
+    {
+        var sphere = _host.Get("PromoSphere");
+        var sphereStart = sphere.Transform.Position;
+        var camera = new GameObject("FilmCamera");
+        camera.Transform.Position = new Vector3(2f, 3f, -4f);
+        camera.AddComponent<CameraFilm>();
+
+        // A tenth of a unit a second: the camera up, the sphere up and along x.
+        _host.Step(600);
+        float t = 600 * _host.FrameSeconds;
+        var c = camera.Transform.Position;
+        Assert.Equal((2f, 3f + 0.1f * t, -4f), (c.X, MathF.Round(c.Y, 3), c.Z));
+        var s = sphere.Transform.Position;
+        Assert.Equal(sphereStart + new Vector3(0.1f * t, 0.1f * t, 0f), new Vector3(MathF.Round(s.X, 3), MathF.Round(s.Y, 3), s.Z));
+        Assert.True(Vector3.Dot(camera.Transform.Forward, Vector3.Normalize(s - c)) > 0.9999f);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

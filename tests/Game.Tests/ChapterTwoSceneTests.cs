@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Hosting;
 using Engine.Navigation;
+using Engine.UI;
 using Xunit;
 
 namespace Game.Tests;
@@ -95,6 +96,31 @@ public class ChapterTwoSceneTests
         Assert.Empty(lines);
     }
 
+    // The screen of play stays off while the flight runs (no button over the picture, none
+    // pressable) and comes back when the flight hands over the view, 17 s in.
+    [Fact]
+    public void The_screen_of_play_is_hidden_while_the_opening_flight_runs_and_back_when_it_ends()
+    {
+        var host = Loaded();
+        var canvas = host.Get("Canvas").GetComponent<Canvas>()!;
+        var pause = host.Get("PauseButton");
+        host.StepSeconds(1f);
+        Assert.DoesNotContain(canvas, ScreenUI.Of(host.World).Canvases);
+        Assert.Null(ScreenUI.Of(host.World).RectOf(pause));
+        host.StepSeconds(15f);
+        Assert.NotNull(host.Find("PromoCamera"));
+        Assert.DoesNotContain(canvas, ScreenUI.Of(host.World).Canvases);
+
+        host.StepSeconds(2f);
+        Assert.Null(host.Find("PromoCamera"));
+        Assert.Contains(canvas, ScreenUI.Of(host.World).Canvases);
+        var rect = ScreenUI.Of(host.World).RectOf(pause);
+        Assert.NotNull(rect);
+        // A press there lands on the button or on its own caption.
+        var hit = ScreenUI.Of(host.World).HitTest(rect.Value.Center)?.Object;
+        Assert.True(hit == pause || hit?.Transform.Parent?.GameObject == pause, $"a press on the pause button lands on {hit?.Name}");
+    }
+
     [Fact]
     public void The_climbing_point_stands_by_the_long_ladder_and_its_top_on_the_loft()
     {
@@ -109,6 +135,27 @@ public class ChapterTwoSceneTests
         Assert.True(Vector3.Distance(corners[^1], host.Get("RedCabel").Transform.Position) < 2.5f);
         Assert.True(NavMesh.CalculatePath(top - new Vector3(0, 0.9f, 0), host.Get("gm_KeyDark").Transform.Position, corners));
         Assert.True(Vector3.Distance(corners[^1], host.Get("gm_KeyDark").Transform.Position) < 2.5f);
+    }
+
+    [Fact]
+    public void The_pause_button_opens_the_chapter_two_panel_whose_restart_loads_chapter_two_again()
+    {
+        var host = Loaded();
+        // After the opening flight, whose black panel swallows every touch.
+        host.StepSeconds(18f);
+        Assert.Null(host.Find("PanelBlock"));
+
+        host.TapOn("PauseButton");
+        host.Step();
+        Assert.NotNull(host.Find("PanelPause2"));
+        Assert.Null(host.Find("PanelPause"));
+        Assert.Equal(0f, host.World.Clock.TimeScale);
+
+        host.TapOn("ButtonRestart");
+        Assert.Equal("game2", host.SceneName);
+        Assert.Equal(1f, host.World.Clock.TimeScale);
+        // A fresh start of the level: the opening flight is on again.
+        Assert.NotNull(host.Find("PromoCamera"));
     }
 
     private static HeadlessHost Loaded()

@@ -174,4 +174,34 @@ public class DoorTests
         Assert.True(hatch.Open);
         Assert.Empty(f.Sounds);
     }
+
+    [Fact]
+    public void The_storage_chest_of_the_house_opens_its_hatch_lid_to_a_tap_and_shows_the_drink_inside()
+    {
+        var host = new Engine.Hosting.HeadlessHost(GameAssembly.Assembly, seed: 5);
+        host.LoadScene("game");
+        host.StepSeconds(1f);
+        var lid = host.Get("ChestLid");
+        var hatch = lid.GetComponent<DoorV2>()!;
+        var drink = host.Get("energyChest");
+        // The player stands on the storage floor in front of the chest, looking in from above.
+        var player = host.Get("FPSController");
+        PlayerBody.PlaceAt(player, new Vector3(drink.Transform.Position.X, 4.1f, drink.Transform.Position.Z - 1f));
+        host.Step();
+        var eye = host.Get("FirstPersonCharacter").Transform.Position;
+        GameObject? Seen() => Physics.Raycast(eye, drink.Transform.Position - eye, out var hit, 5f) ? hit.GameObject : null;
+        Assert.Same(lid, Seen());
+
+        host.Click(lid);
+        host.Step();
+        Assert.True(hatch.Open);
+        Assert.Equal(hatch.closedPitch + hatch.Angle, lid.Transform.EulerAngles.X, 1);
+        Assert.Same(drink, Seen());
+        host.Click(drink);
+        Assert.Equal(1, VariblesGlobal.BankaEnergy);
+
+        host.Click(lid);
+        Assert.False(hatch.Open);
+        Assert.Equal(hatch.closedPitch, lid.Transform.EulerAngles.X, 1);
+    }
 }

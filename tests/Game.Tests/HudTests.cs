@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Input;
@@ -11,38 +12,50 @@ namespace Game.Tests;
 public class HudTests
 {
     [Fact]
-    public void Crouching_and_standing_twice_change_height_drop_point_and_icons_once()
+    public void Crouching_keeps_the_player_in_place_and_lifts_the_drop_point_and_standing_up_returns_both()
     {
         using var f = PlayerRig.Start();
         var icons = f.Get("icoDownUp").GetComponent<IcoDown>()!;
-        var player = f.Get("FPSController");
-        var body = player.GetComponent<CharacterBody>()!;
+        var player = f.Get("FPSController").Transform;
+        var body = player.GameObject.GetComponent<CharacterBody>()!;
         var drop = f.Get("FPSimpulse").Transform;
         var down = f.Get("IcoDown");
         Assert.Null(f.Host.Find("IcoUp"));
-        // The drop point hangs on the player, which the body's own height change moves: measure from it.
-        float DropAbovePlayer() => drop.Position.Y - player.Transform.Position.Y;
-        float dropY = DropAbovePlayer();
+        var standing = player.Position;
+        var dropStanding = drop.Position;
 
-        f.Host.TapOn("IcoDown");
-        icons.HumanDown();
+        // The crouch button's own binding, so nothing moves between the press and the look.
+        down.GetComponent<Button>()!.OnClick.Invoke();
         Assert.Equal((0.2f, false), (body.Height, VariblesGlobal.PositionUP));
-        Assert.Equal(dropY + 0.7f, DropAbovePlayer(), 4);
+        Assert.Equal(standing, player.Position);
+        Assert.Equal(dropStanding + new Vector3(0, 0.7f, 0), drop.Position);
         Assert.False(down.ActiveSelf);
-        Assert.NotNull(f.Host.Find("IcoUp"));
+        icons.HumanDown();
+        Assert.Equal((standing, dropStanding.Y + 0.7f), (player.Position, drop.Position.Y));
 
-        f.Host.Step(30);
-        float y = player.Transform.Position.Y;
-        dropY = DropAbovePlayer();
+        // The short body keeps its feet on the floor: the object stays and the eye goes down with the body.
+        var eye = f.Get("FirstPersonCharacter").Transform;
+        float eyeStanding = eye.Position.Y;
+        f.Host.StepSeconds(1f);
+        Assert.Equal(standing.Y, player.Position.Y, 0.02);
+        Assert.Equal(dropStanding.Y + 0.7f, drop.Position.Y, 0.02);
+        float crouchedHalf = MathF.Max(0.2f, 2 * body.Radius) / 2;
+        Assert.Equal(eyeStanding - (0.9f - crouchedHalf), eye.Position.Y, 0.1);
+        var crouched = player.Position;
+        var dropCrouched = drop.Position;
+
         f.Get("IcoUp").GetComponent<Button>()!.OnClick.Invoke();
-        // The body grows about its feet (by half the change of its capsule); the stand-up lifts it 1 more.
-        float feetKept = (1.8f - MathF.Max(0.2f, 2 * body.Radius)) / 2;
-        Assert.Equal(y + feetKept + 1f, player.Transform.Position.Y, 4);
-        icons.HumanUp();
         Assert.Equal((1.8f, true), (body.Height, VariblesGlobal.PositionUP));
-        Assert.Equal(dropY - 0.7f, DropAbovePlayer(), 4);
+        Assert.Equal(crouched.Y + 1f, player.Position.Y, 0.001);
+        Assert.Equal(dropCrouched.Y + 1f - 0.7f, drop.Position.Y, 0.001);
         Assert.True(down.ActiveSelf);
         Assert.Null(f.Host.Find("IcoUp"));
+        icons.HumanUp();
+        Assert.Equal(crouched.Y + 1f, player.Position.Y, 0.001);
+        // Standing again on the floor, the drop point hangs where it hung before the crouch.
+        f.Host.StepSeconds(1f);
+        Assert.Equal(standing.Y, player.Position.Y, 0.02);
+        Assert.Equal(dropStanding.Y, drop.Position.Y, 0.02);
     }
 
     public static TheoryData<int, int, bool, int, int, string?> ShootCases => new()
@@ -73,7 +86,7 @@ public class HudTests
         // The text table fills its entries when the level starts, after the cases are made.
         if (message == "Text1") message = VariblesGlobalText.Text1;
         Assert.Equal(message, GameObject.Find("infobox") != null ? VariblesGlobal.infoboxText : null);
-        if (shots > 0) Assert.Equal(ammoAfter.ToString(), PlayerRig.Label("IcoBulletText"));
+        if (shots > 0) Assert.Equal(ammoAfter.ToString(CultureInfo.InvariantCulture), PlayerRig.Label("IcoBulletText"));
     }
 
     /// <summary>Counts the "bullet"-tagged colliders that enter its trigger.</summary>

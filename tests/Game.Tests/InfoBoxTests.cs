@@ -72,5 +72,36 @@ public sealed class InfoBoxTests
         Assert.Equal(0, host.World.ExceptionCount);
     }
 
+    // The shipped HUD and settings panel: a box opened with no panel up keeps its place at the
+    // top; one opened while the panel is up goes down to just below the panel's title.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_that_opens_while_a_panel_is_up_shows_below_the_panels_title(bool panelUp)
+    {
+        var store = HeadlessHost.SharedStore(GameAssembly.Assembly);
+        var host = new HeadlessHost(GameAssembly.Assembly, resources: store);
+        var hud = GameObject.Instantiate(store.Load("UI/HUD")!);
+        hud.Name = "Canvas";
+        if (panelUp) Panels.Open("UI/PanelSetup", "PanelSetup");
+        host.Step();
+
+        InfoBox.Show("hint");
+        host.Step();
+        var ui = ScreenUI.Of(host.World);
+        var box = ui.RectOf(host.Get("infobox"))!.Value;
+        if (panelUp)
+        {
+            var title = ui.RectOf(host.Get("TextTitleSens"))!.Value;
+            Assert.True(box.Max.Y <= title.Y, $"box {box} reaches into the title {title}");
+            Assert.True(box.Max.Y >= title.Y - 20, $"box {box} far below the title {title}");
+        }
+        else
+        {
+            Assert.Equal(720 - 90, box.Max.Y, 2);
+        }
+        Assert.Equal(0, host.World.ExceptionCount);
+    }
+
     private string BoxText() => _host.Get("infoboxText").GetComponent<Label>()!.Text;
 }

@@ -173,4 +173,75 @@ public class PickupTests
         Assert.Equal(1, VariblesGlobal.game2_Gvozdi);
         Assert.Null(GameObject.Find("nails2"));
     }
+
+    public static TheoryData<string, bool> UnderTheDropButton => new()
+    {
+        // the item lying under the drop button in chapter 1, whether the tap takes it
+        { "gm_KeyRed", false },
+        { "gm_screwdriver", false },
+        { "gm_wrench01", false },
+        { "gm_crowbar", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnderTheDropButton))]
+    public void A_tap_on_the_drop_button_puts_the_hammer_back_and_takes_an_item_lying_behind_it_only_if_unguarded(string itemName, bool taken)
+    {
+        var host = new Engine.Hosting.HeadlessHost(GameAssembly.Assembly, seed: 5);
+        host.World.SetService<Engine.Input.IWorldPicker>(new Engine.Input.CameraWorldPicker(host.World));
+        host.LoadScene("game");
+        // The opening's black title screen holds every touch until it clears.
+        host.StepSeconds(1f);
+        Assert.NotNull(host.Find("CanvasBlack"));
+        Assert.True(host.StepUntil(() => host.Find("CanvasBlack") == null, maxFrames: 60 * 20), "the opening never ended");
+        // The hammer is in the hand, as its pick-up leaves it.
+        var hammer = host.Get("gm_molotok");
+        VariblesGlobal.SelectObject = "Molotok";
+        hammer.SetActive(false);
+        host.Step(2);
+        // The item lies in the view right behind the drop button, well within reach.
+        var button = Engine.UI.ScreenUI.Of(host.World).RectOf(host.Get("IcoDropDown"))!.Value.Center;
+        var camera = Engine.Rendering.Camera.Drawn(host.World)!;
+        float width = host.World.Facts.ScreenWidth, height = host.World.Facts.ScreenHeight;
+        var (eye, direction) = camera.ViewportPointToRay(new Vector2(button.X / width, button.Y / height), width / height);
+        var item = host.Get(itemName);
+        item.Transform.Position = eye + direction * 1.2f;
+        host.Step();
+
+        host.TapOn("IcoDropDown");
+        host.Step();
+        Assert.Equal("", VariblesGlobal.SelectObject);
+        Assert.True(hammer.ActiveSelf, "the hammer was not put back");
+        Assert.True(Vector3.Distance(host.Get("FPSimpulse").Transform.Position, hammer.Transform.Position) < 0.1f, "the hammer is not at the drop point");
+        // A guarded item stays where it lies; an unguarded one is taken by the same release.
+        Assert.Equal(!taken, item.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("Battery", 0)]
+    [InlineData("BankaEnergy", 0)]
+    [InlineData("BankaEnergy", 2)]
+    public void A_counted_pick_up_counts_one_writes_its_label_says_so_and_is_gone(string type, int before)
+    {
+        bool drink = type == "BankaEnergy";
+        string iconAlready = drink && before > 0 ? "\n  - { name: IcoBankaEnergy, prefab: UI/IcoBankaEnergy }\n" : "";
+        string chargeLabel = drink ? "" : "\n  - name: IcoBulletText\n    components: [{ type: Label }]\n";
+        using var f = new Fixture(Scene(type) + chargeLabel + iconAlready);
+        if (drink) VariblesGlobal.BankaEnergy = before; else VariblesGlobal.Ammo = before;
+        f.Host.Step();
+        var pickup = f.Get("item");
+
+        f.Tap("item");
+        f.Host.Step();
+        Assert.Equal(before + 1, drink ? VariblesGlobal.BankaEnergy : VariblesGlobal.Ammo);
+        string label = drink ? "TextBankaEnergy" : "IcoBulletText";
+        Assert.Equal((before + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), f.Get(label).GetComponent<Engine.UI.Label>()!.Text);
+        Assert.Equal(drink ? VariblesGlobalText.Text57 : VariblesGlobalText.Text2, VariblesGlobal.infoboxText);
+        Assert.NotNull(GameObject.Find("infobox"));
+        // One drink button at most, made under the canvas when the first drink is carried.
+        var icons = f.Host.World.Objects.Where(o => o.Name == "IcoBankaEnergy").ToList();
+        Assert.Equal(drink ? 1 : 0, icons.Count);
+        if (drink && before == 0) Assert.Equal("Canvas", icons[0].Transform.Parent?.GameObject.Name);
+        Assert.True(pickup.IsDestroyed);
+    }
 }

@@ -62,14 +62,16 @@ public class PlayerMotorTests
         var p = player.Transform.Position;
         Assert.True(p.Y < 1.5f, $"still at {p.Y}");
         Assert.Equal(Vector2.Zero, new Vector2(p.X, p.Z));
-        Assert.Equal(4f, player.Transform.EulerAngles.Y, 3);
+        Assert.Equal(1.5f, player.Transform.EulerAngles.Y, 3);
     }
 
     [Theory]
-    // look control on, drag in pixels, body yaw, camera pitch (x, read back in [0, 360))
-    [InlineData(true, 10f, 0f, 4f, 0f)]
-    [InlineData(true, -10f, 0f, 356f, 0f)]
-    [InlineData(true, 0f, 10f, 0f, 356f)]
+    // look control on, drag in pixels, body yaw, camera pitch (x, read back in [0, 360)):
+    // 0.15 degrees a pixel at the default sensitivity 0.4
+    [InlineData(true, 10f, 0f, 1.5f, 0f)]
+    [InlineData(true, -10f, 0f, 358.5f, 0f)]
+    [InlineData(true, 0f, 10f, 0f, 358.5f)]
+    [InlineData(true, 100f, 0f, 15f, 0f)]
     [InlineData(false, 10f, 10f, 0f, 0f)]
     public void A_drag_turns_the_body_and_tilts_the_camera_by_the_sensitivity(bool lookControl, float dx, float dy, float yaw, float pitch)
     {
@@ -81,12 +83,84 @@ public class PlayerMotorTests
         Assert.Equal(pitch, f.Get("FirstPersonCharacter").Transform.LocalEulerAngles.X, 3);
     }
 
+    // The desktop's pointer lock: a click on the look field locks, a click on a button does not,
+    // the locked pointer's motion turns the view as a drag of the same pixels would, and
+    // releasing Escape frees it.
+    // The rig's held button, 40 pixels in from the bottom-right corner.
+    private static readonly Vector2 JoyButtonCentre = new(1210, 70);
+
+    [Fact]
+    public void A_click_on_the_look_field_locks_the_pointer_whose_motion_turns_the_view_until_Escape()
+    {
+        using var f = PlayerRig.Start();
+        Motor(f).lookComponent.lockPointer = true;
+        var input = f.Host.Input;
+        var player = f.Get("FPSController");
+
+        input.PointerDown(JoyButtonCentre);
+        f.Host.Step();
+        input.PointerUp(JoyButtonCentre);
+        f.Host.Step();
+        Assert.False(input.PointerLocked);
+
+        input.PointerDown(PlayerRig.LookSpot);
+        f.Host.Step();
+        input.PointerUp(PlayerRig.LookSpot);
+        f.Host.Step();
+        Assert.True(input.PointerLocked);
+        Assert.True(Motor(f).lookComponent.pointerLocked);
+
+        // The controller turns by the look input handed over in the frame before.
+        input.PointerMotion(new Vector2(100, 0));
+        f.Host.Step(2);
+        Assert.Equal(15f, player.Transform.EulerAngles.Y, 3);
+
+        input.KeyDown(Key.Escape);
+        f.Host.Step();
+        Assert.True(input.PointerLocked);
+        input.KeyUp(Key.Escape);
+        f.Host.Step();
+        Assert.False(input.PointerLocked);
+        input.PointerMotion(new Vector2(100, 0));
+        f.Host.Step(2);
+        Assert.Equal(15f, player.Transform.EulerAngles.Y, 3);
+    }
+
+    private const string WallAhead = """
+          - name: Wall
+            position: [0, 1.5, 1.0]
+            components: [{ type: BoxCollider, Size: [6, 3, 0.2] }]
+        """;
+
+    // The wall's face is 0.9 m ahead of the spawn and the rig's body 0.35 m wide; the eye keeps
+    // half a metre from the wall by going back inside the head, never farther than its limit,
+    // and comes forward again once clear.
+    [Theory]
+    [InlineData(-2f, 0.22f, 0f)]
+    [InlineData(0.4f, 0.22f, 0f)]
+    [InlineData(0.5f, 0.22f, 0.1f)]
+    [InlineData(0.55f, 0.22f, 0.15f)]
+    [InlineData(0.55f, 0.1f, 0.1f)]
+    public void The_eye_draws_back_from_a_wall_right_ahead(float playerZ, float limit, float pullBack)
+    {
+        using var f = PlayerRig.Start(WallAhead);
+        var eye = new GameObject("CameraFPS");
+        eye.Transform.SetParent(f.Get("FirstPersonCharacter").Transform, false);
+        eye.AddComponent<CameraClearance>().MaxPullBack = limit;
+        PlayerBody.PlaceAt(f.Get("FPSController"), new Vector3(0, 0.92f, 0.55f));
+        f.Host.Step(2);
+        PlayerBody.PlaceAt(f.Get("FPSController"), new Vector3(0, 0.92f, playerZ));
+        f.Host.Step();
+        Assert.Equal(-pullBack, eye.Transform.LocalPosition.Z, 3);
+        Assert.Equal(0f, eye.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void The_camera_pitch_stops_at_its_limit()
     {
         using var f = PlayerRig.Start();
-        // 300 pixels up at 0.4 degrees each would be 120 degrees.
-        PlayerRig.Drag(f, new Vector2(0, 300));
+        // 800 pixels up at 0.15 degrees each would be 120 degrees.
+        PlayerRig.Drag(f, new Vector2(0, 800));
         Assert.Equal(360f - 80f, f.Get("FirstPersonCharacter").Transform.LocalEulerAngles.X, 2);
     }
 

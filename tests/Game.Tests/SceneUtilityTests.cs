@@ -91,6 +91,16 @@ public sealed class SceneUtilityTests
     }
 
     [Fact]
+    public void The_frame_rate_overlay_asks_for_900_frames_per_second_where_nothing_had_asked_for_a_rate()
+    {
+        var host = Fixtures.Host("hud");
+        Assert.Equal(AppFacts.NoTargetFrameRate, Application.TargetFrameRate);
+        new GameObject("fps").AddComponent<FPS>();
+        host.Step();
+        Assert.Equal(900, Application.TargetFrameRate);
+    }
+
+    [Fact]
     public void NoRenderHidesTheMeshAndKeepsTheObject()
     {
         var host = Fixtures.Host("hud");
@@ -100,6 +110,31 @@ public sealed class SceneUtilityTests
         host.Step();
         Assert.False(mesh.Enabled);
         Assert.Same(wall, host.Find("invisibleWall"));
+    }
+
+    // Scene data may carry these by name; they give their object no behaviour.
+    [Theory]
+    [InlineData("RotateCharacter")]
+    [InlineData("ShootBool")]
+    [InlineData("SaveLoadG")]
+    [InlineData("DoorPistol")]
+    public void ComponentsWithoutBehaviourLoadFromSceneDataAndLeaveTheirObjectAsPlaced(string type)
+    {
+        using var f = new Fixture($$"""
+            objects:
+              - name: Carrier
+                position: [1, 2, 3]
+                rotation: [0, 30, 0]
+                components:
+                  - type: {{type}}
+            """);
+        var carrier = f.Get("Carrier");
+        f.Host.StepSeconds(2f);
+        Assert.Contains(carrier.Components, c => c.GetType().Name == type);
+        Assert.Equal(new Vector3(1, 2, 3), carrier.Transform.Position);
+        Assert.Equal(30f, carrier.Transform.EulerAngles.Y, 3);
+        Assert.Same(carrier, f.Host.Find("Carrier"));
+        Assert.Equal(0, f.Host.World.ExceptionCount);
     }
 
     [Fact]

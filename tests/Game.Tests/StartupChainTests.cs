@@ -92,7 +92,7 @@ public sealed class StartupChainTests
         // The shipped file is read on the thread pool: give it real time, a few frames of game time each.
         Assert.True(host.StepUntil(() => host.Ads.IsInitialized || Sleep(), 100), "the ad service read the shipped configuration");
         var ads = PASTEBINSERVER.instance!;
-        Assert.Equal((3, 4, 2, false), (ads.CountNumber, ads.NAdmob, ads.NFAN, ads.isCP));
+        Assert.Equal((3, 4, 2, true), (ads.CountNumber, ads.NAdmob, ads.NFAN, ads.isCP));
         Assert.Equal("https://play.google.com/store/apps/details?id=com.farmhouse.escape", ads.StoreURL);
 
         WaitForTheWayOn(host, "intro", "FastFRWD");

@@ -8,7 +8,7 @@ namespace Game.Tests;
 public class VariblesGlobalTests
 {
     [Fact]
-    public void A_fresh_process_has_the_documented_defaults()
+    public void A_fresh_process_starts_with_the_game_s_initial_values()
     {
         _ = new HeadlessHost(GameAssembly.Assembly);
         Assert.Equal(

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace SoundGen;
@@ -30,7 +31,7 @@ public static class Program
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             File.WriteAllBytes(file, wav);
             totalBytes += wav.Length;
-            listing.AppendLine($"{entry.Path} | {signal.Seconds:0.00} | {(signal.Looping ? "yes" : "no")} | {entry.Description}");
+            listing.AppendLine(CultureInfo.InvariantCulture, $"{entry.Path} | {signal.Seconds:0.00} | {(signal.Looping ? "yes" : "no")} | {entry.Description}");
         }
         File.WriteAllText(Path.Combine(root, "tools", "sounds.txt"), listing.ToString());
         Console.WriteLine($"SoundGen: {SoundTable.All.Count} clips, {totalBytes / 1024} KB, into {resources}");

@@ -55,6 +55,11 @@ internal sealed class AdOverlayRenderer
             Raylib.DrawRectangleRec(bar, CloseBack);
             Raylib.DrawRectangleRec(bar with { Width = bar.Width * done }, Accent);
         }
+        else
+        {
+            string line = string.Create(CultureInfo.InvariantCulture, $"Closes in {MathF.Ceiling(ads.InterstitialSecondsLeft):0} s");
+            DrawCentred(line, centre + new Vector2(0, 80 * s), 28 * s, CardText);
+        }
         var close = layout.CloseButton;
         Raylib.DrawRectangleRec(new Rectangle(close.X, close.Y, close.Z, close.W), CloseBack);
         // The cross: two thick diagonals inside the button.

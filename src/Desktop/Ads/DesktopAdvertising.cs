@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Ads;
@@ -7,10 +8,13 @@ namespace Desktop.Ads;
 /// <summary>
 /// The advertising package of the desktop program. It serves no real advertisements: a banner
 /// is a strip across the top of the window, an interstitial a full-screen card that takes every
-/// press until its close button is pressed, and a rewarded video a card with a countdown; closed
+/// press until its close button is pressed or it closes itself, and a rewarded video a card with
+/// a countdown; closed
 /// before the countdown ends it reports not completed, after it completed, with the network's
 /// name. A network serves a kind of advertisement when the identifiers it was initialised with
-/// name a unit for that kind. Requests before initialisation are logged and ignored.
+/// name a unit for that kind. Requests before initialisation are logged and ignored. Like a real
+/// mediation package it caps how often interstitials show: within <see cref="InterstitialSpacingSeconds"/>
+/// of the last one a request is answered as no fill, with a log line saying so.
 /// The renderer draws what <see cref="Card"/> and <see cref="BannerNetwork"/> say, and the
 /// window's input asks <see cref="PointerDown"/> and <see cref="PointerUp"/> before the game.
 /// </summary>
@@ -18,6 +22,12 @@ public sealed class DesktopAdvertising : IAdvertising
 {
     /// <summary>Length of the stand-in rewarded video, in seconds.</summary>
     public const float RewardedVideoSeconds = 5f;
+
+    /// <summary>Seconds of play and menus (the real clock) from one interstitial to the next one that may show.</summary>
+    public const double InterstitialSpacingSeconds = 90;
+
+    /// <summary>Seconds an interstitial stays up before it closes itself; its close button works from the start.</summary>
+    public const float InterstitialSeconds = 5f;
 
     /// <summary>
     /// The package's own order: the banner comes from the first network in it that has one;
@@ -30,6 +40,7 @@ public sealed class DesktopAdvertising : IAdvertising
     private AdNetworkIds? _ids;
     private int _lastInterstitial = -1;
     private int _lastRewarded = -1;
+    private double? _lastInterstitialShownAt;
     private bool _closeArmed;
 
     /// <param name="now">Real seconds, running while the game is paused.</param>
@@ -51,6 +62,10 @@ public sealed class DesktopAdvertising : IAdvertising
     /// <summary>Seconds left of the rewarded video on screen (0 once it has played through, or with none).</summary>
     public float RewardedSecondsLeft =>
         Card is { Kind: AdKind.RewardedVideo } c ? (float)Math.Max(0, RewardedVideoSeconds - (_now() - c.OpenedAt)) : 0f;
+
+    /// <summary>Seconds until the interstitial on screen closes itself (0 with none).</summary>
+    public float InterstitialSecondsLeft =>
+        Card is { Kind: AdKind.Interstitial } c ? (float)Math.Max(0, InterstitialSeconds - (_now() - c.OpenedAt)) : 0f;
 
     // The five operations.
 
@@ -79,6 +94,16 @@ public sealed class DesktopAdvertising : IAdvertising
         Log.Info("Advertising: no network has a banner");
     }
 
+    /// <summary>
+    /// Puts the banner up without a request or identifiers, as it stands once the start-up chain
+    /// has asked for it: for pictures and window tests of a scene opened directly.
+    /// </summary>
+    public void PinBanner()
+    {
+        BannerNetwork = MediationOrder[0];
+        Log.Info($"Advertising: banner from {BannerNetwork} pinned from the start");
+    }
+
     public void ShowInterstitial(AdNetwork network)
     {
         if (!Ready($"interstitial from {network}") || !Free($"interstitial from {network}")) return;
@@ -87,18 +112,21 @@ public sealed class DesktopAdvertising : IAdvertising
             Log.Info($"Advertising: {network} has no interstitial unit; nothing shown");
             return;
         }
-        Open(new AdCard(AdKind.Interstitial, network, _now(), null));
+        if (Capped($"interstitial from {network}")) return;
+        OpenInterstitial(network);
     }
 
     public void ShowInterstitial()
     {
         if (!Ready("interstitial") || !Free("interstitial")) return;
-        if (NextInRotation(AdKind.Interstitial, ref _lastInterstitial) is not { } network)
+        // A capped request leaves the rotation where it is: the next network in turn serves the next one shown.
+        if (MediationOrder.All(n => !Serves(n, AdKind.Interstitial)))
         {
             Log.Info("Advertising: no network has an interstitial");
             return;
         }
-        Open(new AdCard(AdKind.Interstitial, network, _now(), null));
+        if (Capped("interstitial")) return;
+        OpenInterstitial(NextInRotation(AdKind.Interstitial, ref _lastInterstitial)!.Value);
     }
 
     public void ShowRewardedVideo(Action<bool, string> onClosed)
@@ -110,6 +138,14 @@ public sealed class DesktopAdvertising : IAdvertising
             return;
         }
         Open(new AdCard(AdKind.RewardedVideo, network, _now(), onClosed));
+    }
+
+    /// <summary>Once a frame: an interstitial that has been up for <see cref="InterstitialSeconds"/> closes itself.</summary>
+    public void Update()
+    {
+        if (Card is not { Kind: AdKind.Interstitial } card || _now() - card.OpenedAt < InterstitialSeconds) return;
+        Log.Info($"Advertising: interstitial from {card.Network} closed itself");
+        Close();
     }
 
     // Input, in top-down window pixels. True when the press belongs to an advertisement.
@@ -166,6 +202,23 @@ public sealed class DesktopAdvertising : IAdvertising
         if (Card == null) return true;
         Log.Info($"Advertising: {what} asked for while a {Card.Kind} is on screen; ignored");
         return false;
+    }
+
+    // Within the spacing of the last interstitial shown, a request is answered as no fill.
+    private bool Capped(string what)
+    {
+        if (_lastInterstitialShownAt is not { } last) return false;
+        double since = _now() - last;
+        if (since >= InterstitialSpacingSeconds) return false;
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Advertising: {what} answered no fill: the last one showed {since:0} s ago, at most one every {InterstitialSpacingSeconds:0} s"));
+        return true;
+    }
+
+    private void OpenInterstitial(AdNetwork network)
+    {
+        _lastInterstitialShownAt = _now();
+        Open(new AdCard(AdKind.Interstitial, network, _now(), null));
     }
 
     private void Open(AdCard card)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Desktop.Ads;
+using Engine;
 using Engine.Input;
 using Raylib_cs;
 using Key = Engine.Input.Key;
@@ -10,8 +11,10 @@ namespace Desktop.Input;
 /// Reads the window's mouse and keyboard once per frame and hands them on: first to the
 /// advertisements on screen, then to the game's input system. The left mouse button is the
 /// finger (press, drag, release); the keys the game reads (W A S D, the arrows, space, enter,
-/// escape) go through as they are. Positions turn from the window's top-down pixels into the
-/// engine's screen pixels, y upward from the bottom.
+/// escape, and C, F, G and P, which press on-screen buttons) go through as they are. Positions turn from the window's top-down pixels into the
+/// engine's screen pixels, y upward from the bottom. While the game holds the pointer locked,
+/// the cursor is hidden and held in the window: its motion goes to the game instead of its
+/// position, and the left button presses at the centre of the view, under the reticle.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -20,6 +23,7 @@ internal sealed class DesktopInput
         (KeyboardKey.W, Key.W), (KeyboardKey.A, Key.A), (KeyboardKey.S, Key.S), (KeyboardKey.D, Key.D),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.C, Key.C), (KeyboardKey.F, Key.F), (KeyboardKey.G, Key.G), (KeyboardKey.P, Key.P),
     ];
 
     private readonly InputSystem _game;
@@ -29,6 +33,7 @@ internal sealed class DesktopInput
     private bool _adHasPress;
     private bool _wasFocused = true;
     private bool _wasBlocked;
+    private bool _cursorLocked;
 
     public DesktopInput(InputSystem game, DesktopAdvertising ads)
     {
@@ -47,17 +52,33 @@ internal sealed class DesktopInput
         ScreenshotRequested = Raylib.IsKeyPressed(KeyboardKey.F12);
 
         // A card that has just opened takes over: let go of what the game holds, or it would stick.
-        if (_ads.BlocksInput && !_wasBlocked) LetGo(point);
+        if (_ads.BlocksInput && !_wasBlocked)
+        {
+            LetGo(point);
+            // The card needs the cursor to be closed.
+            _game.UnlockPointer();
+        }
         _wasBlocked = _ads.BlocksInput;
 
-        if (mouse != _lastMouse)
+        FollowPointerLock(screen);
+        if (_cursorLocked)
+        {
+            // Held at the centre: what counts is how far it moved, and a click lands under the reticle.
+            var centre = screen * 0.5f;
+            var delta = Raylib.GetMouseDelta();
+            if (delta != Vector2.Zero) _game.PointerMotion(new Vector2(delta.X, -delta.Y));
+            mouse = centre;
+            point = centre;
+            _lastMouse = mouse;
+        }
+        else if (mouse != _lastMouse)
         {
             _lastMouse = mouse;
             if (_gameHasPress || !_ads.BlocksInput) _game.PointerMove(point);
         }
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
-            if (_ads.PointerDown(mouse, screen)) _adHasPress = true;
+            if (!_cursorLocked && _ads.PointerDown(mouse, screen)) _adHasPress = true;
             else
             {
                 _gameHasPress = true;
@@ -87,6 +108,25 @@ internal sealed class DesktopInput
             if (Raylib.IsKeyPressed(window)) _game.KeyDown(key);
             if (Raylib.IsKeyReleased(window)) _game.KeyUp(key);
         }
+    }
+
+    // The game's lock, applied to the window's cursor; the pointer starts again from the centre.
+    private void FollowPointerLock(Vector2 screen)
+    {
+        bool wanted = _game.PointerLocked;
+        if (wanted == _cursorLocked) return;
+        _cursorLocked = wanted;
+        if (wanted)
+        {
+            Raylib.DisableCursor();
+            _game.PointerMove(screen * 0.5f);
+        }
+        else
+        {
+            Raylib.EnableCursor();
+            _lastMouse = new Vector2(float.NaN);
+        }
+        Log.Info(wanted ? "Desktop: cursor hidden and held in the window" : "Desktop: cursor shown");
     }
 
     private void LetGo(Vector2 point)

@@ -9,8 +9,8 @@ namespace Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the game: the drawn camera's view of the world (meshes lit by the scene
-/// shader, then the 3D texts), the screen interface over it, then the advertisements over
-/// everything. Owns every graphics resource the program loads and unloads them all.
+/// shader, then the 3D texts), the screen interface over it, the reticle while the pointer is
+/// locked, then the advertisements over everything. Owns every graphics resource the program loads and unloads them all.
 /// Call between BeginDrawing and EndDrawing.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
@@ -45,6 +45,9 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     public GameFont Font { get; }
+
+    /// <summary>The centre mark of a locked pointer; the host updates it after each game frame.</summary>
+    public Reticle Reticle { get; } = new();
 
     /// <summary>Draw the meshes with raylib's plain calls instead of the scene shader (the benchmark's yardstick).</summary>
     public bool PlainMeshes { get; set; }
@@ -109,6 +112,7 @@ internal sealed class FrameRenderer : IDisposable
             Raylib.EndMode3D();
         }
         _ui.Draw(world, screen.Y);
+        Reticle.Draw(screen);
         _ads.Draw(ads, screen);
         _pictures.EndFrame();
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Buffers.Binary;
 
 namespace Engine.Audio;
@@ -70,5 +71,5 @@ public sealed class AudioClip
         return new AudioClip(name, rate, channels, samples);
     }
 
-    public override string ToString() => $"AudioClip '{Name}' ({Length:0.00} s)";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"AudioClip '{Name}' ({Length:0.00} s)");
 }

@@ -15,10 +15,20 @@ public sealed class DataDocument
 {
     private readonly List<ObjectEntry> _roots = new();
 
+    /// <summary>
+    /// Most objects one file may make, its prefab instances counted whole. The largest shipped
+    /// scene makes about a thousand; the cap stops a file whose prefabs nest prefabs many times
+    /// over before it fills the memory.
+    /// </summary>
+    public const int MaxObjects = 100_000;
+
     private DataDocument(string file) => File = file;
 
     public string File { get; }
     public int RootCount => _roots.Count;
+
+    /// <summary>Objects one build of this file makes, prefab instances included.</summary>
+    public int ObjectCount { get; private set; }
     internal IReadOnlyList<ObjectEntry> Roots => _roots;
 
     /// <summary>Name of the first root object (a prefab's own name).</summary>
@@ -40,7 +50,7 @@ public sealed class DataDocument
         try
         {
             var stream = new YamlStream();
-            stream.Load(new DepthLimitedParser(file, text));
+            stream.Load(new GuardedYamlParser(file, text));
             if (stream.Documents.Count == 0) throw new DataFileException(file, 1, "empty file");
             root = stream.Documents[0].RootNode;
         }
@@ -65,6 +75,7 @@ public sealed class DataDocument
             doc._roots.Add(parser.ParseObject(root));
         }
         parser.ResolveReferences();
+        doc.ObjectCount = parser.ObjectCount;
         return doc;
     }
 
@@ -74,12 +85,12 @@ public sealed class DataDocument
         var jobs = new List<Action>();
         var roots = new List<GameObject>(_roots.Count);
         var ctx = new BuildContext(roots);
-        foreach (var entry in _roots) roots.Add(BuildObject(entry, world, null, ctx, jobs));
+        foreach (var entry in _roots) roots.Add(BuildObject(File, entry, world, null, ctx, jobs));
         foreach (var job in jobs) job();
         return roots;
     }
 
-    private static GameObject BuildObject(ObjectEntry entry, GameWorld world, Transform? parent, BuildContext ctx, List<Action> jobs)
+    private static GameObject BuildObject(string file, ObjectEntry entry, GameWorld world, Transform? parent, BuildContext ctx, List<Action> jobs)
     {
         GameObject obj;
         if (entry.Prefab != null)
@@ -87,7 +98,7 @@ public sealed class DataDocument
             var prefabDoc = entry.Prefab.Document!;
             var prefabRoots = new List<GameObject>(1);
             var prefabCtx = new BuildContext(prefabRoots);
-            obj = BuildObject(prefabDoc.Roots[0], world, parent, prefabCtx, jobs);
+            obj = BuildObject(prefabDoc.File, prefabDoc.Roots[0], world, parent, prefabCtx, jobs);
             prefabRoots.Add(obj);
             if (entry.HasName) obj.Name = entry.Name;
             if (entry.Tag != null) obj.Tag = entry.Tag;
@@ -95,6 +106,8 @@ public sealed class DataDocument
             if (entry.HasPosition) obj.Transform.LocalPosition = entry.Position;
             if (entry.HasRotation) obj.Transform.LocalRotation = GameMath.Euler(entry.Euler);
             if (entry.HasScale) obj.Transform.LocalScale = entry.Scale;
+            // The prefab's objects were checked against the prefab's own pose; this one moves them all.
+            CheckWorldPoses(file, entry, obj.Transform);
         }
         else
         {
@@ -105,6 +118,7 @@ public sealed class DataDocument
             obj.Transform.LocalPosition = entry.Position;
             obj.Transform.LocalRotation = GameMath.Euler(entry.Euler);
             obj.Transform.LocalScale = entry.Scale;
+            CheckWorldPose(file, entry, obj.Transform);
         }
 
         foreach (var cs in entry.Components)
@@ -116,7 +130,7 @@ public sealed class DataDocument
                 jobs.Add(() => field.Apply(component, ctx));
             }
         }
-        foreach (var child in entry.Children) BuildObject(child, world, obj.Transform, ctx, jobs);
+        foreach (var child in entry.Children) BuildObject(file, child, world, obj.Transform, ctx, jobs);
 
         foreach (var o in entry.Overrides)
         {
@@ -130,6 +144,26 @@ public sealed class DataDocument
             });
         }
         return obj;
+    }
+
+    // Numbers that are finite one by one can still give a world pose that is not (a parent far
+    // out with a huge scale and a child far out again): such a pose is a NaN for physics and
+    // drawing, so the load stops at the object that overflows.
+    private static void CheckWorldPose(string file, ObjectEntry entry, Transform t)
+    {
+        var p = t.Position;
+        var r = t.Rotation;
+        var s = t.LossyScale;
+        bool finite = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)
+            && float.IsFinite(r.X) && float.IsFinite(r.Y) && float.IsFinite(r.Z) && float.IsFinite(r.W)
+            && float.IsFinite(s.X) && float.IsFinite(s.Y) && float.IsFinite(s.Z);
+        if (!finite) throw new DataFileException(file, entry.Line, string.Create(CultureInfo.InvariantCulture, $"'{t.GameObject.Name}' gets a world pose that is not a finite number (position {p}, scale {s})"));
+    }
+
+    private static void CheckWorldPoses(string file, ObjectEntry entry, Transform t)
+    {
+        CheckWorldPose(file, entry, t);
+        foreach (var child in t.Children) CheckWorldPoses(file, entry, child);
     }
 
     internal sealed class BuildContext(List<GameObject> roots)
@@ -146,6 +180,9 @@ public sealed class DataDocument
     private sealed class Parser(DataDocument doc, ResourceStore store)
     {
         private readonly List<PendingReference> _pending = new();
+
+        /// <summary>Objects the file makes so far, prefab instances counted whole.</summary>
+        public int ObjectCount { get; private set; }
 
         public DataFileException Error(YamlNode node, string message) => new(doc.File, (int)node.Start.Line, message);
 
@@ -197,6 +234,9 @@ public sealed class DataDocument
                 }
             }
             if (!entry.HasName && entry.Prefab == null) throw Error(node, "an object needs a 'name'");
+            // Children were counted as they were read; a prefab instance makes all of its prefab's objects.
+            ObjectCount += entry.Prefab?.Document!.ObjectCount ?? 1;
+            if (ObjectCount > MaxObjects) throw Error(node, $"the file makes more than {MaxObjects} objects (prefab instances counted whole)");
             if (setNode != null)
             {
                 if (entry.Prefab == null) throw Error(setNode, "'set' overrides fields of a prefab instance only");
@@ -208,6 +248,8 @@ public sealed class DataDocument
         private Prefab LoadPrefab(YamlNode value)
         {
             string path = Scalar(value, "prefab");
+            // A prefab that names itself, directly or through others, is refused where it does.
+            if (store.IsLoadingPrefab(path)) throw Error(value, $"prefab '{path}' contains itself");
             Prefab? prefab;
             try
             {

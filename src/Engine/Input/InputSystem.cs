@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.UI;
 
@@ -10,7 +11,13 @@ namespace Engine.Input;
 /// pointer: a press over a screen element goes to that element (a button clicks when the
 /// release comes over it again), and a press that hits a world collider through the drawn camera
 /// goes to that object's pointer-press step even under a screen element; its release goes to
-/// the same object wherever the pointer is then.
+/// the same object wherever the pointer is then; over a solid panel it reaches no world object.
+/// The pointer can be locked (held in the window and hidden, as a desktop first-person game
+/// holds the mouse): the host then feeds its motion instead of positions, presses where it was
+/// locked (the screen centre), and a touch field reads that motion as its drag. A locked pointer
+/// is freed as soon as something other than a touch field takes presses at the screen centre
+/// (a panel has opened over the view), so the player can reach the panel's buttons, and when
+/// another scene loads.
 /// </summary>
 public sealed class InputSystem : IEngineSystem
 {
@@ -25,6 +32,7 @@ public sealed class InputSystem : IEngineSystem
     private Vector2 _lastFramePosition;
     private GameObject? _pressedElement;
     private GameObject? _pressedObject;
+    private readonly GameObject?[] _keyPressedElement = new GameObject?[KeyCount];
 
     private InputSystem(GameWorld world) => _world = world;
 
@@ -37,6 +45,9 @@ public sealed class InputSystem : IEngineSystem
     public void PointerMove(Vector2 screenPoint) => _queue.Enqueue(new RawEvent(RawKind.Move, screenPoint, default));
 
     public void PointerUp(Vector2 screenPoint) => _queue.Enqueue(new RawEvent(RawKind.Up, screenPoint, default));
+
+    /// <summary>Motion of the locked pointer, in screen pixels (y upward), since the last one fed.</summary>
+    public void PointerMotion(Vector2 delta) => _queue.Enqueue(new RawEvent(RawKind.Motion, delta, default));
 
     public void KeyDown(Key key) => _queue.Enqueue(new RawEvent(RawKind.KeyDown, default, key));
 
@@ -59,6 +70,27 @@ public sealed class InputSystem : IEngineSystem
     public bool PointerWentDown { get; private set; }
     public bool PointerWentUp { get; private set; }
 
+    /// <summary>The pointer is locked: held in the window, hidden, moving the view by its motion.</summary>
+    public bool PointerLocked { get; private set; }
+
+    /// <summary>Motion of the locked pointer during this frame's input (screen pixels, y upward); zero while it is free.</summary>
+    public Vector2 LockedMotion { get; private set; }
+
+    public void LockPointer()
+    {
+        if (PointerLocked) return;
+        PointerLocked = true;
+        Log.Info("Input: pointer locked");
+    }
+
+    public void UnlockPointer()
+    {
+        if (!PointerLocked) return;
+        PointerLocked = false;
+        LockedMotion = Vector2.Zero;
+        Log.Info("Input: pointer free");
+    }
+
     /// <summary>The screen element that took the press being held, or null.</summary>
     public GameObject? PressedElement => _pressedElement;
 
@@ -75,6 +107,7 @@ public sealed class InputSystem : IEngineSystem
     {
         PointerWentDown = false;
         PointerWentUp = false;
+        LockedMotion = Vector2.Zero;
         Array.Clear(_keysWentDown);
         Array.Clear(_keysWentUp);
 
@@ -85,6 +118,9 @@ public sealed class InputSystem : IEngineSystem
                 case RawKind.Down: Press(e.Position); break;
                 case RawKind.Move: MoveTo(e.Position); break;
                 case RawKind.Up: Release(e.Position); break;
+                case RawKind.Motion:
+                    if (PointerLocked) LockedMotion += e.Position;
+                    break;
                 case RawKind.KeyDown:
                     if (!_keys[(int)e.Key]) _keysWentDown[(int)e.Key] = true;
                     _keys[(int)e.Key] = true;
@@ -98,6 +134,8 @@ public sealed class InputSystem : IEngineSystem
 
         PointerDelta = PointerPosition - _lastFramePosition;
         _lastFramePosition = PointerPosition;
+        PressKeyButtons();
+        if (PointerLocked && ViewCoveredAtCentre()) UnlockPointer();
 
         // Every frame while held, moved or not: the touch field's drag must fall back to zero.
         if (PointerHeld && _pressedElement is { IsDestroyed: false, ActiveInHierarchy: true } element)
@@ -107,10 +145,15 @@ public sealed class InputSystem : IEngineSystem
         }
     }
 
+    // A new scene starts with the pointer free: a lock belongs to the view that asked for it.
+    void IEngineSystem.OnSceneLoaded(Scene scene) => UnlockPointer();
+
     void IEngineSystem.OnObjectDestroyed(GameObject obj)
     {
         if (obj == _pressedElement) _pressedElement = null;
         if (obj == _pressedObject) _pressedObject = null;
+        for (int i = 0; i < KeyCount; i++)
+            if (_keyPressedElement[i] == obj) _keyPressedElement[i] = null;
     }
 
     // Handlers.
@@ -132,7 +175,8 @@ public sealed class InputSystem : IEngineSystem
 
         var hit = ScreenUI.Of(_world).HitTest(p);
         var element = hit is { } h ? HandlerFrom(h.Object) : null;
-        var picked = PickWorld(p);
+        // A solid panel keeps the press from the world behind it.
+        var picked = hit is { } over && SolidPanel.Covers(over.Object) ? null : PickWorld(p);
 
         EventSystem.Of(_world).SetSelectedGameObject(element ?? hit?.Object);
         _pointer.PressPosition = p;
@@ -178,6 +222,64 @@ public sealed class InputSystem : IEngineSystem
         if (over && element.ActiveInHierarchy) Send(element, Signal.Click);
     }
 
+    // Keys bound to screen buttons press and release them like a finger on the button's centre.
+    private void PressKeyButtons()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            if (_keysWentDown[i] && _keyPressedElement[i] == null && BoundButton((Key)i) is { } pressed)
+            {
+                _keyPressedElement[i] = pressed;
+                FillPointer(pressed, Vector2.Zero);
+                Send(pressed, Signal.Down);
+            }
+            if (!_keysWentUp[i] || _keyPressedElement[i] is not { } element) continue;
+            _keyPressedElement[i] = null;
+            if (element.IsDestroyed) continue;
+            bool over = element.ActiveInHierarchy && Pressable(element);
+            FillPointer(element, Vector2.Zero);
+            _pointer.IsOverPressTarget = over;
+            Send(element, Signal.Up);
+            if (over) Send(element, Signal.Click);
+        }
+    }
+
+    // The topmost shown button bound to the key that a finger could press now.
+    private GameObject? BoundButton(Key key)
+    {
+        // Gathered first: the hit tests of Pressable reuse the layout's lists.
+        var elements = ScreenUI.Of(_world).Elements();
+        var bound = new List<GameObject>();
+        for (int i = elements.Count - 1; i >= 0; i--)
+            if (BindsKey(elements[i].Object, key)) bound.Add(elements[i].Object);
+        return bound.FirstOrDefault(Pressable);
+    }
+
+    private bool BindsKey(GameObject obj, Key key)
+    {
+        var components = obj.Components;
+        for (int c = 0; c < components.Count; c++)
+            if (components[c] is KeyButton { IsActiveAndEnabled: true } binding && binding.Key == key && !(binding.OnlyWhilePointerFree && PointerLocked)) return true;
+        return false;
+    }
+
+    // A finger at the element's centre would press it: it handles presses and is on top there.
+    private bool Pressable(GameObject element)
+    {
+        var ui = ScreenUI.Of(_world);
+        if (ui.RectOf(element) is not { } rect) return false;
+        var hit = ui.HitTest(rect.Center);
+        return hit is { } h && HandlerFrom(h.Object) == element;
+    }
+
+    // Something that takes presses lies over the middle of the view, and it is not a look field.
+    private bool ViewCoveredAtCentre()
+    {
+        var centre = ScreenUI.Of(_world).ScreenSize * 0.5f;
+        var hit = ScreenUI.Of(_world).HitTest(centre);
+        return hit is { } h && h.Object.GetComponent<TouchField>() == null;
+    }
+
     // The element that handles a press on an object: the object itself or its nearest ancestor with a pointer handler.
     private static GameObject? HandlerFrom(GameObject obj)
     {
@@ -200,7 +302,7 @@ public sealed class InputSystem : IEngineSystem
         }
         catch (Exception e)
         {
-            Log.Error($"World pick at {p} failed: {e.GetType().Name}: {e.Message}");
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"World pick at {p} failed: {e.GetType().Name}: {e.Message}"));
             return null;
         }
     }
@@ -232,7 +334,7 @@ public sealed class InputSystem : IEngineSystem
 
     private enum Signal { Down, Drag, Up, Click }
 
-    private enum RawKind { Down, Move, Up, KeyDown, KeyUp }
+    private enum RawKind { Down, Move, Up, Motion, KeyDown, KeyUp }
 
     private readonly record struct RawEvent(RawKind Kind, Vector2 Position, Key Key);
 }

@@ -14,4 +14,8 @@ public enum Key
     Space,
     Enter,
     Escape,
+    C,
+    F,
+    G,
+    P,
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Engine.Navigation;
@@ -78,7 +79,7 @@ public sealed class NavMeshAgent : Component
         {
             ClearPath();
             _destinationReached = target;
-            if (!_warnedNoPath) Log.Warning($"NavMeshAgent on '{Transform.Path}': no walkable space near {position}");
+            if (!_warnedNoPath) Log.Warning(string.Create(CultureInfo.InvariantCulture, $"NavMeshAgent on '{Transform.Path}': no walkable space near {position}"));
             _warnedNoPath = true;
             return false;
         }

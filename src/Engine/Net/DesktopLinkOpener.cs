@@ -24,15 +24,17 @@ public sealed class DesktopLinkOpener : ILinkOpener
         _platform = platform;
     }
 
-    public void Open(Uri address)
+    public bool Open(Uri address)
     {
         // Checked again here: this opener may be handed an address by something other than Links.
         if (!Links.TryCheck(address.OriginalString, out var uri, out string reason))
         {
             Log.Warning($"Link not opened: {reason}");
-            return;
+            return false;
         }
-        if (!_start(StartInfoFor(uri, _platform))) Log.Warning($"Link '{uri.AbsoluteUri}': no opener could be started");
+        if (_start(StartInfoFor(uri, _platform))) return true;
+        Log.Warning($"Link '{uri.AbsoluteUri}': no opener could be started");
+        return false;
     }
 
     /// <summary>The process that opens an address on a platform: a program and the address as its only argument.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Http.Headers;
 
@@ -147,8 +148,9 @@ public sealed class DownloadService : IEngineSystem
             }
             else
             {
-                using var response = await Http.GetAsync(source.Uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
+                using var response = await GetFollowingRedirects(source.Uri, timeout.Token);
                 status = (int)response.StatusCode;
+                if (Refusal(response) is { } refused) return new Outcome(status, null, refused);
                 if (!response.IsSuccessStatusCode)
                     return new Outcome(status, null, $"HTTP {status} {response.ReasonPhrase}".TrimEnd());
                 if (response.Content.Headers.ContentLength is long announced && announced > limits.Bytes)
@@ -162,7 +164,7 @@ public sealed class DownloadService : IEngineSystem
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested)
         {
-            return new Outcome(status, null, $"no complete answer within {limits.Time.TotalSeconds:0.###} s");
+            return new Outcome(status, null, string.Create(CultureInfo.InvariantCulture, $"no complete answer within {limits.Time.TotalSeconds:0.###} s"));
         }
         catch (BodyTooLarge)
         {
@@ -176,6 +178,48 @@ public sealed class DownloadService : IEngineSystem
         {
             return new Outcome(status, null, e.Message);
         }
+    }
+
+    /// <summary>Redirects followed in one download.</summary>
+    private const int MaxRedirects = 5;
+
+    // The client's own redirect handling fails on a target that is no web address (a file, a
+    // script, a store's custom scheme) with an exception that reads as a fault of ours; here
+    // each hop is checked, and one that leaves the web stops as a refused redirect.
+    private static async Task<HttpResponseMessage> GetFollowingRedirects(Uri address, CancellationToken cancel)
+    {
+        for (int hop = 0; ; hop++)
+        {
+            var response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel);
+            if (!IsRedirect(response) || hop == MaxRedirects || RedirectTarget(response) is not { } next || Refusal(response) != null)
+                return response;
+            response.Dispose();
+            address = next;
+        }
+    }
+
+    private static bool IsRedirect(HttpResponseMessage response) =>
+        (int)response.StatusCode is 301 or 302 or 303 or 307 or 308 && response.Headers.Location != null;
+
+    private static Uri? RedirectTarget(HttpResponseMessage response)
+    {
+        var location = response.Headers.Location!;
+        if (location.IsAbsoluteUri) return location;
+        return Uri.TryCreate(response.RequestMessage!.RequestUri!, location, out var target) ? target : null;
+    }
+
+    // Why a redirect is not followed, or null: only http and https, and never from https down to http.
+    private static string? Refusal(HttpResponseMessage response)
+    {
+        if (!IsRedirect(response)) return null;
+        int status = (int)response.StatusCode;
+        var target = RedirectTarget(response);
+        string shown = response.Headers.Location!.OriginalString;
+        if (target == null || (target.Scheme != Uri.UriSchemeHttp && target.Scheme != Uri.UriSchemeHttps))
+            return $"HTTP {status}: redirect to '{shown}' refused (only http and https are followed)";
+        if (target.Scheme == Uri.UriSchemeHttp && response.RequestMessage!.RequestUri!.Scheme == Uri.UriSchemeHttps)
+            return $"HTTP {status}: redirect from https down to '{shown}' refused";
+        return null;
     }
 
     private static async Task<byte[]> ReadFile(string path, long limit, CancellationToken cancel)
@@ -205,8 +249,8 @@ public sealed class DownloadService : IEngineSystem
     {
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed by hand, each checked (GetFollowingRedirects).
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         };

@@ -1,9 +1,12 @@
+using System.Globalization;
+using System.Text;
+
 namespace Engine.Net;
 
 /// <summary>
 /// Opens web addresses for the game: http and https only, each checked before it leaves the
-/// game; anything else (a file, a script, a custom scheme, an address with control characters)
-/// is refused and logged. The store's details page of the game is an https address built here.
+/// game; anything else (a file, a script, a custom scheme, an address with control or invisible
+/// formatting characters, or with a user name or password before its host) is refused and logged. The store's details page of the game is an https address built here.
 /// </summary>
 public static class Links
 {
@@ -16,7 +19,7 @@ public static class Links
     /// <summary>The store's details page for an application identifier ("com.farmhouse.escape").</summary>
     public static string StoreDetailsPage(string applicationId) => StoreDetailsPrefix + Uri.EscapeDataString(applicationId ?? "");
 
-    /// <summary>Opens an address with the world's link opener; false (and a log line) when it is refused.</summary>
+    /// <summary>Opens an address with the world's link opener; false (and a log line) when it is refused or nothing could open it.</summary>
     public static bool Open(string? address)
     {
         if (!TryCheck(address, out var uri, out string reason))
@@ -28,14 +31,13 @@ public static class Links
         var opener = world.GetService<ILinkOpener>() ?? world.GetOrAddService<ILinkOpener>(() => new DesktopLinkOpener());
         try
         {
-            opener.Open(uri);
+            return opener.Open(uri);
         }
         catch (Exception e)
         {
             Log.Error($"Link '{uri.AbsoluteUri}' could not be opened: {e.GetType().Name}: {e.Message}");
             return false;
         }
-        return true;
     }
 
     /// <summary>Whether an address may be opened, and as which absolute address.</summary>
@@ -54,11 +56,18 @@ public static class Links
             reason = $"address longer than {MaxLength} characters";
             return false;
         }
-        foreach (char c in text)
+        foreach (var rune in text.EnumerateRunes())
         {
-            if (char.IsControl(c) || char.IsWhiteSpace(c))
+            if (Rune.IsControl(rune) || Rune.IsWhiteSpace(rune))
             {
                 reason = $"address '{Printable(text)}' holds a space or a control character";
+                return false;
+            }
+            // The address parser drops these silently, so the host opened would not be the one
+            // shown: "ex\u202Eample.com" reads as one host and opens another.
+            if (Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format)
+            {
+                reason = $"address '{Printable(text)}' holds an invisible formatting character (U+{rune.Value:X4})";
                 return false;
             }
         }
@@ -77,14 +86,23 @@ public static class Links
             reason = $"'{Printable(text)}' names no host";
             return false;
         }
+        // "https://store.example@elsewhere.example/" opens elsewhere.example: a page of ours never needs a user name.
+        if (parsed.UserInfo.Length > 0)
+        {
+            reason = $"'{Printable(text)}' holds a user name or password before its host";
+            return false;
+        }
         uri = parsed;
         return true;
     }
 
-    // Refused text goes to the log; keep a hostile one short and on one line.
+    // Refused text goes to the log; keep a hostile one short, on one line and visible.
     private static string Printable(string text)
     {
         var cut = text.Length > 200 ? text[..200] + "…" : text;
-        return new string(cut.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        var shown = new StringBuilder(cut.Length);
+        foreach (var rune in cut.EnumerateRunes())
+            shown.Append(Rune.IsControl(rune) || Rune.GetUnicodeCategory(rune) == UnicodeCategory.Format ? "?" : rune.ToString());
+        return shown.ToString();
     }
 }

@@ -5,5 +5,9 @@ public sealed class RecordingLinkOpener : ILinkOpener
 {
     public List<string> Opened { get; } = new();
 
-    public void Open(Uri address) => Opened.Add(address.AbsoluteUri);
+    public bool Open(Uri address)
+    {
+        Opened.Add(address.AbsoluteUri);
+        return true;
+    }
 }

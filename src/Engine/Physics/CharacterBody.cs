@@ -27,7 +27,11 @@ public sealed class CharacterBody : Collider, IShapeCollider
     private Vector3 _center;
     private ColliderProxy? _proxy;
 
-    /// <summary>Full height including both round ends, in local metres.</summary>
+    /// <summary>
+    /// Full height including both round ends, in local metres. A new height grows or shrinks the
+    /// capsule about its feet by moving its middle (<see cref="Center"/>), and leaves the object
+    /// where it is: a crouching body stays on the floor, its object does not sink.
+    /// </summary>
     public float Height
     {
         get => _height;
@@ -35,7 +39,9 @@ public sealed class CharacterBody : Collider, IShapeCollider
         {
             float before = EffectiveHeight(_height, _radius);
             _height = value;
-            KeepFeet(before);
+            // Data files set the height before the body wakes: that is its shape, not a change.
+            if (State is LifeState.Awake or LifeState.Started)
+                _center.Y += (EffectiveHeight(_height, _radius) - before) * 0.5f;
             _proxy?.ShapeDirty = true;
         }
     }
@@ -264,15 +270,6 @@ public sealed class CharacterBody : Collider, IShapeCollider
     }
 
     private static float EffectiveHeight(float height, float radius) => MathF.Max(MathF.Abs(height), 2f * MathF.Abs(radius));
-
-    /// <summary>A new height grows or shrinks the capsule about its feet, so the object moves by half the change.</summary>
-    private void KeepFeet(float heightBefore)
-    {
-        if (State is not (LifeState.Awake or LifeState.Started) || GameObject == null) return;
-        float change = EffectiveHeight(_height, _radius) - heightBefore;
-        if (change == 0f) return;
-        Transform.Position += Vector3.UnitY * (change * 0.5f * MathF.Abs(Transform.LossyScale.Y));
-    }
 
     protected internal override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Engine.Physics;
@@ -30,5 +31,5 @@ public readonly struct RaycastHit
     /// <summary>Metres travelled along the cast direction to the hit.</summary>
     public float Distance { get; }
 
-    public override string ToString() => $"hit {Collider} at {Point} ({Distance:0.###} m)";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"hit {Collider} at {Point} ({Distance:0.###} m)");
 }

@@ -8,7 +8,9 @@ namespace Engine.UI;
 /// blends, on a logarithmic scale, between fitting the width (0) and the height (1), so a
 /// layout made for 1280 × 720 keeps its proportions on any window. Canvases are drawn in
 /// <see cref="SortOrder"/>, then in the order they were enabled; a canvas inside another
-/// canvas is an ordinary element of the outer one.
+/// canvas is an ordinary element of the outer one. A canvas lays out in the screen's safe area
+/// (<see cref="AppFacts.SafeInsets"/>) as if that were the whole screen, so nothing of it lies
+/// under a strip the platform keeps for itself.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -20,8 +22,8 @@ public sealed class Canvas : Component
 
     public int SortOrder { get; set; }
 
-    /// <summary>Screen pixels per reference pixel for the current window.</summary>
-    public float ScaleFactor => ScaleFor(new Vector2(World.Facts.ScreenWidth, World.Facts.ScreenHeight));
+    /// <summary>Screen pixels per reference pixel for the current window's safe area.</summary>
+    public float ScaleFactor => ScaleFor(ScreenUI.Of(World).SafeArea.Size);
 
     public float ScaleFor(Vector2 screenSize)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Engine.UI;
@@ -23,5 +24,5 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
 
     public ScreenRect Scaled(float factor) => new(X * factor, Y * factor, Width * factor, Height * factor);
 
-    public override string ToString() => $"({X:0.##}, {Y:0.##}, {Width:0.##} × {Height:0.##})";
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"({X:0.##}, {Y:0.##}, {Width:0.##} × {Height:0.##})");
 }

@@ -26,6 +26,20 @@ public sealed class ScreenUI
 
     public Vector2 ScreenSize => new(_world.Facts.ScreenWidth, _world.Facts.ScreenHeight);
 
+    /// <summary>The part of the screen the canvases lay out in: all of it but the insets, in screen pixels.</summary>
+    public ScreenRect SafeArea
+    {
+        get
+        {
+            var i = _world.Facts.SafeInsets;
+            var size = ScreenSize;
+            float left = Math.Clamp(i.Left, 0f, size.X), bottom = Math.Clamp(i.Bottom, 0f, size.Y);
+            float width = Math.Max(0f, size.X - left - Math.Max(0f, i.Right));
+            float height = Math.Max(0f, size.Y - bottom - Math.Max(0f, i.Top));
+            return new ScreenRect(left, bottom, width, height);
+        }
+    }
+
     internal void Add(Canvas canvas)
     {
         if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
@@ -115,11 +129,13 @@ public sealed class ScreenUI
         return rect == null ? parentRect : rect.Place(parentRect);
     }
 
-    // The whole screen in reference pixels of a canvas (in screen pixels outside any canvas).
+    // The safe area in reference pixels of a canvas (the whole screen in screen pixels outside any canvas).
     private ScreenRect FullRect(Canvas? canvas)
     {
-        var size = ScreenSize / (canvas?.ScaleFactor ?? 1f);
-        return new ScreenRect(0, 0, size.X, size.Y);
+        if (canvas == null) return new ScreenRect(0, 0, ScreenSize.X, ScreenSize.Y);
+        var safe = SafeArea;
+        float scale = canvas.ScaleFactor;
+        return new ScreenRect(safe.X / scale, safe.Y / scale, safe.Width / scale, safe.Height / scale);
     }
 
     // The outermost ancestor-or-self with an enabled canvas: nested canvases are plain elements.

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Engine.Input;
 
 namespace Engine.UI;
 
 /// <summary>
 /// The look area: while a press that began on it is held, <see cref="Drag"/> is the pointer's
 /// movement in screen pixels since the previous frame (x to the right, y upward); otherwise,
-/// and in a frame without movement, it is (0, 0).
+/// and in a frame without movement, it is (0, 0). While the pointer is locked, its motion in
+/// the frame counts as a drag too, so a mouse turns the view the way a finger does.
 /// </summary>
 public sealed class TouchField : Component, IPointerHandler
 {
@@ -15,7 +17,7 @@ public sealed class TouchField : Component, IPointerHandler
 
     public bool IsHeld => _held;
 
-    public Vector2 Drag => _held ? _drag : Vector2.Zero;
+    public Vector2 Drag => (_held ? _drag : Vector2.Zero) + LockedMotion();
 
     void IPointerHandler.OnPointerDown(PointerEventData pointer)
     {
@@ -35,6 +37,13 @@ public sealed class TouchField : Component, IPointerHandler
     {
         _held = false;
         _drag = Vector2.Zero;
+    }
+
+    private Vector2 LockedMotion()
+    {
+        if (!IsActiveAndEnabled) return Vector2.Zero;
+        var input = InputSystem.Of(World);
+        return input.PointerLocked ? input.LockedMotion : Vector2.Zero;
     }
 
     protected internal override void OnDisable()

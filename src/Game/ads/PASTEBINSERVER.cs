@@ -130,10 +130,17 @@ public sealed class PASTEBINSERVER : Component
         return text[start..stop];
     }
 
-    private static int ParseInt(string value, string field) =>
-        int.TryParse(value.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
+    // An optional sign and ASCII digits, white space around them and nothing else: .NET's own
+    // parse would take "2\0" (it ignores trailing NULs) for a number.
+    private static int ParseInt(string value, string field)
+    {
+        string text = value.Trim();
+        int sign = text.StartsWith('+') || text.StartsWith('-') ? 1 : 0;
+        bool plain = text.Length > sign && text.AsSpan(sign).IndexOfAnyExceptInRange('0', '9') < 0;
+        return plain && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
             ? v
             : throw new ConfigurationException($"{field}: '{value}' is not a whole number");
+    }
 
     private static bool ParseBool(string value, string field) => value.Trim().ToLowerInvariant() switch
     {

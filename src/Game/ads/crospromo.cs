@@ -15,13 +15,15 @@ public sealed class crospromo : Component
     public string linkURL = "";
     private string promoLink = "";
     public Image? promoImage;
+    private Button? _button;
 
     public string PromoLink => promoLink;
 
     protected override void Start()
     {
         promoImage = GetComponent<Image>();
-        if (promoImage != null) promoImage.Enabled = false;
+        _button = GetComponent<Button>();
+        Show(false);
         StartRoutine(LoadPromoImage());
         StartRoutine(LoadPromoLink());
     }
@@ -33,7 +35,14 @@ public sealed class crospromo : Component
         if (download.HasError || PASTEBINSERVER.instance is not { isCP: true }) yield break;
         if (download.Texture == null || promoImage == null) yield break;
         promoImage.Texture = download.Texture;
-        promoImage.Enabled = true;
+        Show(true);
+    }
+
+    // A promotion that is not shown takes no taps either: its button comes and goes with the picture.
+    private void Show(bool shown)
+    {
+        if (promoImage != null) promoImage.Enabled = shown;
+        if (_button != null) _button.Enabled = shown;
     }
 
     private IEnumerator LoadPromoLink()

@@ -9,10 +9,10 @@ using Engine.Physics;
 namespace Game;
 
 /// <summary>
-/// What the grandmother, the grandfather and the dog share: sight along a ray inside a view
-/// angle, the one-hot animation with footsteps, the hold in place, the blow with the kill camera,
-/// the respawn and the stuck test. Each adversary runs its own frame step, in its own order, out
-/// of these pieces.
+/// What the grandmother, the grandfather and the dog share: one frame step in a fixed order
+/// (the hold, the sight test, the lost-sight memory, the step of the current state, the stuck
+/// test), the one-hot animation with footsteps, the hold in place, the blow with the kill
+/// camera, the respawn and the stun. Each adversary fills in the hooks where it differs.
 /// </summary>
 public abstract class Adversary : Component
 {
@@ -62,11 +62,17 @@ public abstract class Adversary : Component
 
     private Animator? _animator;
 
+    /// <summary>The grandparents' animator flags, cleared in this order before one is set.</summary>
+    private static readonly string[] GrandparentFlags = { "die", "search", "idle", "attack", "walk" };
+
     /// <summary>The sight flag of the shared record that this adversary writes (MaSee, PaSee, DogSee).</summary>
-    protected abstract int SeeFlag { get; set; }
+    protected abstract ref int SeeFlag { get; }
 
     /// <summary>Its goal: the class's shared PositionGo.</summary>
-    protected abstract Vector3 Goal { get; set; }
+    protected abstract ref Vector3 Goal { get; }
+
+    /// <summary>Its position at the end of the previous frame: the class's shared PositionOld.</summary>
+    protected abstract ref Vector3 LastPosition { get; }
 
     /// <summary>Within this many units it sees the player in any direction.</summary>
     private readonly float _nearSight;
@@ -98,10 +104,19 @@ public abstract class Adversary : Component
     }
 
     /// <summary>The character's animator flags, cleared in this order before one is set.</summary>
-    protected abstract string[] AnimationFlags { get; }
+    protected virtual string[] AnimationFlags => GrandparentFlags;
+
+    /// <summary>The animation of the walk state.</summary>
+    protected virtual string WalkAnimation => "walk";
+
+    /// <summary>The animation while it searches or waits at its goal.</summary>
+    protected virtual string SearchAnimation => "search";
+
+    /// <summary>The animation while it stands still in the walk state.</summary>
+    protected virtual string IdleAnimation => "idle";
 
     /// <summary>Whether the footsteps sound while this animation plays.</summary>
-    protected abstract bool IsWalkAnimation(string name);
+    protected virtual bool IsWalkAnimation(string name) => name == WalkAnimation;
 
     /// <summary>Finds the player, the kill camera, its own footstep source, agent and animator.</summary>
     protected void FindCommon(string killCameraName)
@@ -133,10 +148,92 @@ public abstract class Adversary : Component
     }
 
     /// <summary>
-    /// The first parts of every adversary's frame: the hold while the chapter opening runs, the
-    /// sight test (a sighting within attack range starts the attack) and the lost-sight memory.
+    /// Start-up settings of the easy (3) and hard (2) modes: the view angle and, where given, the
+    /// agent's speed in metres per second; the other modes keep the constructor's angle and the scene's speed.
     /// </summary>
-    protected void LookOut()
+    protected void ApplyMode(float easyAngle, float hardAngle, float? easySpeed = null, float? hardSpeed = null)
+    {
+        if (VariblesGlobal.GameMode == 3)
+        {
+            viewAngle = easyAngle;
+            if (easySpeed is { } easy) SetSpeed(easy);
+        }
+        else if (VariblesGlobal.GameMode == 2)
+        {
+            viewAngle = hardAngle;
+            if (hardSpeed is { } hard) SetSpeed(hard);
+        }
+    }
+
+    /// <summary>
+    /// One frame, in this order; each part sees what the earlier ones wrote: the hold while the
+    /// chapter opening runs, the sight test and the lost-sight memory, what the adversary does
+    /// before its state (<see cref="AfterLookOut"/>), the step of its state (a state the sighting
+    /// has just set runs in the same frame), the stuck test, and what comes after it
+    /// (<see cref="AfterStuckTest"/>).
+    /// </summary>
+    protected sealed override void Update()
+    {
+        LookOut();
+        AfterLookOut();
+        switch (state)
+        {
+            case Walk: WalkStep(); break;
+            case Search: SearchStep(); break;
+            case Stunned: StunnedStep(); break;
+            case Attack: AttackStep(); break;
+            case Dying: DeathStep(); break;
+            default: ExtraStateStep(); break;
+        }
+        if (StuckTest()) ChooseNextGoal();
+        AfterStuckTest();
+    }
+
+    /// <summary>Between the lost-sight memory and the state step (the grandfather's camera alert).</summary>
+    protected virtual void AfterLookOut()
+    {
+    }
+
+    /// <summary>Last in the frame, after the stuck test (the dog's meat check).</summary>
+    protected virtual void AfterStuckTest()
+    {
+    }
+
+    /// <summary>State 0: walking to the goal.</summary>
+    protected virtual void WalkStep()
+    {
+        SetAnimation(WalkAnimation);
+        WalkToGoal();
+    }
+
+    /// <summary>One step of walking to the goal; near it the search (or wait) begins.</summary>
+    protected abstract void WalkToGoal();
+
+    /// <summary>A new goal where a search ends or the adversary has stood stuck: a patrol choice, or the post.</summary>
+    protected abstract void ChooseNextGoal();
+
+    /// <summary>State 3: the attack, up to the blow.</summary>
+    protected abstract void AttackStep();
+
+    /// <summary>State 4: the death sequence, up to the respawn.</summary>
+    protected abstract void DeathStep();
+
+    /// <summary>A state beyond the shared five (the dog's meal).</summary>
+    protected virtual void ExtraStateStep()
+    {
+    }
+
+    /// <summary>Sets the agent's destination, if it has an agent.</summary>
+    protected void HeadFor(Vector3 point)
+    {
+        if (agent != null) agent.Destination = point;
+    }
+
+    /// <summary>
+    /// The hold while the chapter opening runs, the sight test (a sighting within attack range
+    /// starts the attack) and the lost-sight memory.
+    /// </summary>
+    private void LookOut()
     {
         if (VariblesGlobal.PauseGame) WarpTo(Transform.Position);
 
@@ -165,8 +262,20 @@ public abstract class Adversary : Component
         }
     }
 
-    /// <summary>Stunned: held in place and fallen down until the stun runs out.</summary>
-    protected void StunnedStep()
+    /// <summary>State 1: searching (or waiting) at the goal until the wait runs out, then on to a new goal.</summary>
+    private void SearchStep()
+    {
+        SetAnimation(SearchAnimation);
+        waitTimer -= Time.DeltaTime;
+        if (waitTimer <= 0)
+        {
+            ChooseNextGoal();
+            state = Walk;
+        }
+    }
+
+    /// <summary>State 2, stunned: held in place and fallen down until the stun runs out.</summary>
+    private void StunnedStep()
     {
         WarpTo(Transform.Position);
         SetAnimation("die");
@@ -330,16 +439,17 @@ public abstract class Adversary : Component
     protected static void AskForInterstitial() => PASTEBINSERVER.instance?.showAdmobInters();
 
     /// <summary>
-    /// Standing still in the walk state plays <paramref name="idle"/>; after six seconds of it
-    /// it answers true, once, and the caller picks a new goal. Remembers this frame's position in
-    /// <paramref name="positionOld"/>. An answer rather than a callback: a delegate made every frame would allocate.
+    /// Standing still in the walk state plays the idle animation; after six seconds of it the
+    /// answer is true, once, and a new goal is chosen. Remembers this frame's position in
+    /// <see cref="LastPosition"/>.
     /// </summary>
-    protected bool StuckTest(ref Vector3 positionOld, string idle)
+    private bool StuckTest()
     {
+        ref var positionOld = ref LastPosition;
         bool stuck = false;
         if (Vector3.Distance(positionOld, Transform.Position) < StillPerFrame && state == Walk)
         {
-            SetAnimation(idle);
+            SetAnimation(IdleAnimation);
             stuckTimer += Time.DeltaTime;
             if (stuckTimer > StuckSeconds)
             {

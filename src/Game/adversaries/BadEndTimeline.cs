@@ -26,8 +26,22 @@ public abstract class BadEndTimeline : Component
 
     protected BadEndTimeline(float[] durations) => stepDurations = durations;
 
+    /// <summary>
+    /// The start of a timeline: the one the catch chose (<paramref name="endNumber"/> in the
+    /// shared record's bad-ending number) takes its actors; the other removes itself.
+    /// </summary>
+    protected void StartIfChosen(int endNumber, string cameraName)
+    {
+        if (VariblesGlobal.BadEndNumber != endNumber)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        TakeActors(cameraName);
+    }
+
     /// <summary>Takes the object's own position and voice and the camera object with its position.</summary>
-    protected void TakeActors(string cameraName)
+    private void TakeActors(string cameraName)
     {
         actorPosition = Transform.Position;
         lookCamera = GameObject.Find(cameraName);

@@ -12,10 +12,7 @@ public sealed class DogGrandpa : Adversary
 {
     public const int Eat = 5;
 
-    private const float MemoryTime = 4f;
-    private const float NearSightRange = 12f;
     private const float WaitSeconds = 5f;
-    private const float StunTime = 5f;
     private const float MealSeconds = 60f;
 
     /// <summary>Meat within this many units draws the dog, world units.</summary>
@@ -47,8 +44,9 @@ public sealed class DogGrandpa : Adversary
     public Vector3 startPosition;
     public float eatTimer;
 
+    // It sees all round within 12 units, remembers a sighting for 4 s, and a shot stuns it for only 5 s.
     public DogGrandpa()
-        : base(NearSightRange, MemoryTime, StunTime)
+        : base(nearSight: 12f, memorySeconds: 4f, stunSeconds: 5f)
     {
         attackTimer = 1.5f;
         viewAngle = 210f;
@@ -56,18 +54,17 @@ public sealed class DogGrandpa : Adversary
 
     protected override string[] AnimationFlags => Flags;
 
-    protected override int SeeFlag
-    {
-        get => VariblesGlobal.DogSee;
-        set => VariblesGlobal.DogSee = value;
-    }
+    protected override ref int SeeFlag => ref VariblesGlobal.DogSee;
 
-    protected override Vector3 Goal
-    {
-        get => PositionGo;
-        set => PositionGo = value;
-    }
+    protected override ref Vector3 Goal => ref PositionGo;
 
+    protected override ref Vector3 LastPosition => ref PositionOld;
+
+    protected override string WalkAnimation => "isWalking";
+
+    protected override string SearchAnimation => "isIdle";
+
+    protected override string IdleAnimation => "isIdle";
 
     // The dog sees nothing while stunned or eating.
     protected override bool CanLook => state != Stunned && state != Eat;
@@ -98,48 +95,19 @@ public sealed class DogGrandpa : Adversary
         StoreKillCamera();
         for (int i = 0; i < 4; i++) Destroy(GameObject.Find("DogPos" + i));
         meatObject = GameObject.Find("gm_meat");
-        if (VariblesGlobal.GameMode == 2) viewAngle = 240f;
-        if (VariblesGlobal.GameMode == 3) viewAngle = 140f;
+        ApplyMode(easyAngle: 140f, hardAngle: 240f);
     }
 
-    protected override void Update()
+    /// <summary>The meat check, last in its frame.</summary>
+    protected override void AfterStuckTest() => MeatCheck();
+
+    /// <summary>The meal is the dog's own state.</summary>
+    protected override void ExtraStateStep()
     {
-        LookOut();
-
-        switch (state)
-        {
-            case Walk:
-                SetAnimation("isWalking");
-                WalkToGoal();
-                break;
-            case Search:
-                SetAnimation("isIdle");
-                waitTimer -= Time.DeltaTime;
-                if (waitTimer <= 0)
-                {
-                    PickPatrolGoal();
-                    state = Walk;
-                }
-                break;
-            case Stunned:
-                StunnedStep();
-                break;
-            case Attack:
-                AttackStep();
-                break;
-            case Dying:
-                DeathStep();
-                break;
-            case Eat:
-                EatStep();
-                break;
-        }
-
-        if (StuckTest(ref PositionOld, "isIdle")) PickPatrolGoal();
-        MeatCheck();
+        if (state == Eat) EatStep();
     }
 
-    private void AttackStep()
+    protected override void AttackStep()
     {
         HoldForAttack();
         VariblesGlobal.tCanvasBlood = 1;
@@ -159,7 +127,7 @@ public sealed class DogGrandpa : Adversary
         SetAnimation("isIdle");
     }
 
-    private void DeathStep()
+    protected override void DeathStep()
     {
         deathTimer -= Time.DeltaTime;
         if (deathTimer > 0) return;
@@ -187,7 +155,7 @@ public sealed class DogGrandpa : Adversary
             return;
         }
         if (meatObject == null) return;
-        if (agent != null) agent.Destination = meatObject.Transform.Position;
+        HeadFor(meatObject.Transform.Position);
         if (Vector3.Distance(meatObject.Transform.Position, Transform.Position) <= 2f) SetAnimation("isEat");
     }
 
@@ -207,11 +175,11 @@ public sealed class DogGrandpa : Adversary
         }
     }
 
-    private void WalkToGoal()
+    protected override void WalkToGoal()
     {
         if (Vector3.Distance(PositionGo, Transform.Position) > 2.5f)
         {
-            if (agent != null) agent.Destination = PositionGo;
+            HeadFor(PositionGo);
             return;
         }
         state = Search;
@@ -225,6 +193,8 @@ public sealed class DogGrandpa : Adversary
             waitTimer = 0;
         }
     }
+
+    protected override void ChooseNextGoal() => PickPatrolGoal();
 
     private void PickPatrolGoal()
     {

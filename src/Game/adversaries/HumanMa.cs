@@ -9,18 +9,8 @@ namespace Game;
 /// </summary>
 public sealed class HumanMa : Adversary
 {
-    /// <summary>Seconds after the last sighting until she gives up and goes to where the player was.</summary>
-    private const float MemoryTime = 1f;
-
-    /// <summary>Within this many units she sees the player in any direction.</summary>
-    private const float NearSightRange = 7f;
-
     /// <summary>Seconds she searches at a goal.</summary>
     private const float SearchSeconds = 5f;
-
-    private const float StunTime = 120f;
-
-    private static readonly string[] Flags = { "die", "search", "idle", "attack", "walk" };
 
     /// <summary>Where the grandmother walks next; noises and her patrol write it.</summary>
     public static Vector3 PositionGo;
@@ -31,25 +21,15 @@ public sealed class HumanMa : Adversary
     public Vector3 startPosition;
     public Scene? activeScene;
 
+    // She sees all round within 7 units, remembers a sighting for 1 s, and a shot stuns her for 120 s.
     public HumanMa()
-        : base(NearSightRange, MemoryTime, StunTime) => viewAngle = 130f;
+        : base(nearSight: 7f, memorySeconds: 1f, stunSeconds: 120f) => viewAngle = 130f;
 
-    protected override string[] AnimationFlags => Flags;
+    protected override ref int SeeFlag => ref VariblesGlobal.MaSee;
 
-    protected override int SeeFlag
-    {
-        get => VariblesGlobal.MaSee;
-        set => VariblesGlobal.MaSee = value;
-    }
+    protected override ref Vector3 Goal => ref PositionGo;
 
-    protected override Vector3 Goal
-    {
-        get => PositionGo;
-        set => PositionGo = value;
-    }
-
-
-    protected override bool IsWalkAnimation(string name) => name == "walk";
+    protected override ref Vector3 LastPosition => ref PositionOld;
 
     protected override void Start()
     {
@@ -63,57 +43,15 @@ public sealed class HumanMa : Adversary
         startPosition = Transform.Position;
         SetAnimation("walk");
         StoreKillCamera();
-        if (VariblesGlobal.GameMode == 3)
-        {
-            viewAngle = 90f;
-            SetSpeed(1.8f);
-        }
-        else if (VariblesGlobal.GameMode == 2)
-        {
-            viewAngle = 160f;
-            SetSpeed(3.5f);
-        }
+        ApplyMode(easyAngle: 90f, hardAngle: 160f, easySpeed: 1.8f, hardSpeed: 3.5f);
     }
 
-    protected override void Update()
-    {
-        LookOut();
-
-        switch (state)
-        {
-            case Walk:
-                SetAnimation("walk");
-                WalkToGoal();
-                break;
-            case Search:
-                SetAnimation("search");
-                waitTimer -= Time.DeltaTime;
-                if (waitTimer <= 0)
-                {
-                    PickPatrolGoal();
-                    state = Walk;
-                }
-                break;
-            case Stunned:
-                StunnedStep();
-                break;
-            case Attack:
-                AttackStep();
-                break;
-            case Dying:
-                DeathStep();
-                break;
-        }
-
-        if (StuckTest(ref PositionOld, "idle")) PickPatrolGoal();
-    }
-
-    private void AttackStep()
+    protected override void AttackStep()
     {
         if (GrandparentBlowStep() && GameRandom.Range(0, 3) == 0) Spawn("soundHuman/SoundGrandmaLaught2");
     }
 
-    private void DeathStep()
+    protected override void DeathStep()
     {
         if (!GrandparentRespawnStep(startPosition) || VariblesGlobal.GameMode != 2) return;
         VariblesGlobal.BadEndNumber = 0;
@@ -121,18 +59,20 @@ public sealed class HumanMa : Adversary
         SceneManager.LoadScene("badend");
     }
 
-    private void WalkToGoal()
+    protected override void WalkToGoal()
     {
         if (Vector3.Distance(PositionGo, Transform.Position) <= 2f)
         {
             state = Search;
             waitTimer = SearchSeconds;
         }
-        else if (agent != null)
+        else
         {
-            agent.Destination = PositionGo;
+            HeadFor(PositionGo);
         }
     }
+
+    protected override void ChooseNextGoal() => PickPatrolGoal();
 
     private void PickPatrolGoal()
     {

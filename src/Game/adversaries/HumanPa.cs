@@ -9,15 +9,10 @@ namespace Game;
 /// </summary>
 public sealed class HumanPa : Adversary
 {
-    private const float MemoryTime = 1f;
-    private const float NearSightRange = 7f;
     private const float SearchSeconds = 5f;
-    private const float StunTime = 200f;
 
     /// <summary>Within this many units of his post he sits and watches the cameras.</summary>
     private const float AtPost = 1f;
-
-    private static readonly string[] Flags = { "die", "search", "idle", "attack", "walk" };
 
     /// <summary>His current goal: the post, the player, or an alert's place.</summary>
     public static Vector3 PositionGo;
@@ -33,25 +28,15 @@ public sealed class HumanPa : Adversary
     public Vector3 spawnPoint;
     public Vector3 homePoint;
 
+    // He sees all round within 7 units, remembers a sighting for 1 s, and a shot stuns him for 200 s.
     public HumanPa()
-        : base(NearSightRange, MemoryTime, StunTime) => viewAngle = 150f;
+        : base(nearSight: 7f, memorySeconds: 1f, stunSeconds: 200f) => viewAngle = 150f;
 
-    protected override string[] AnimationFlags => Flags;
+    protected override ref int SeeFlag => ref VariblesGlobal.PaSee;
 
-    protected override int SeeFlag
-    {
-        get => VariblesGlobal.PaSee;
-        set => VariblesGlobal.PaSee = value;
-    }
+    protected override ref Vector3 Goal => ref PositionGo;
 
-    protected override Vector3 Goal
-    {
-        get => PositionGo;
-        set => PositionGo = value;
-    }
-
-
-    protected override bool IsWalkAnimation(string name) => name == "walk";
+    protected override ref Vector3 LastPosition => ref PositionOld;
 
     protected override void Start()
     {
@@ -64,66 +49,33 @@ public sealed class HumanPa : Adversary
         SetAnimation("idle");
         StoreKillCamera();
         Destroy(post);
-        if (VariblesGlobal.GameMode == 3)
-        {
-            viewAngle = 100f;
-            SetSpeed(2f);
-        }
-        else if (VariblesGlobal.GameMode == 2)
-        {
-            viewAngle = 180f;
-            SetSpeed(3.8f);
-        }
+        ApplyMode(easyAngle: 100f, hardAngle: 180f, easySpeed: 2f, hardSpeed: 3.8f);
     }
 
-    protected override void Update()
+    /// <summary>The camera alert: a zone's report sends him to where the player is now.</summary>
+    protected override void AfterLookOut()
     {
-        LookOut();
-
-        if (State2 == 1)
-        {
-            State2 = 0;
-            PositionGo = PlayerPosition;
-        }
-
-        switch (state)
-        {
-            case Walk:
-                if (Vector3.Distance(Transform.Position, homePoint) <= AtPost)
-                {
-                    CameraPosition = true;
-                    SetAnimation("idle");
-                }
-                else
-                {
-                    CameraPosition = false;
-                }
-                WalkToGoal();
-                break;
-            case Search:
-                SetAnimation("search");
-                waitTimer -= Time.DeltaTime;
-                if (waitTimer <= 0)
-                {
-                    state = Walk;
-                    PositionGo = homePoint;
-                }
-                break;
-            case Stunned:
-                StunnedStep();
-                break;
-            case Attack:
-                AttackStep();
-                break;
-            case Dying:
-                DeathStep();
-                break;
-        }
-
-        if (StuckTest(ref PositionOld, "idle")) PositionGo = homePoint;
+        if (State2 != 1) return;
+        State2 = 0;
+        PositionGo = PlayerPosition;
     }
 
-    private void AttackStep()
+    /// <summary>At his post he sits and watches the cameras; his walk animation is his <see cref="WalkToGoal"/>'s.</summary>
+    protected override void WalkStep()
+    {
+        if (Vector3.Distance(Transform.Position, homePoint) <= AtPost)
+        {
+            CameraPosition = true;
+            SetAnimation("idle");
+        }
+        else
+        {
+            CameraPosition = false;
+        }
+        WalkToGoal();
+    }
+
+    protected override void AttackStep()
     {
         if (!GrandparentBlowStep()) return;
         switch (GameRandom.Range(0, 4))
@@ -133,14 +85,14 @@ public sealed class HumanPa : Adversary
         }
     }
 
-    private void DeathStep()
+    protected override void DeathStep()
     {
         if (!GrandparentRespawnStep(spawnPoint) || VariblesGlobal.GameMode != 2) return;
         VariblesGlobal.BadEndNumber = 1;
         SceneManager.LoadScene("badend");
     }
 
-    private void WalkToGoal()
+    protected override void WalkToGoal()
     {
         if (Vector3.Distance(PositionGo, Transform.Position) <= 2f)
         {
@@ -158,6 +110,9 @@ public sealed class HumanPa : Adversary
         {
             SetAnimation("walk");
         }
-        if (agent != null) agent.Destination = PositionGo;
+        HeadFor(PositionGo);
     }
+
+    /// <summary>He has no patrol: wherever the grandmother would choose a spot, his goal becomes his post.</summary>
+    protected override void ChooseNextGoal() => PositionGo = homePoint;
 }

@@ -29,15 +29,7 @@ public sealed class chapter1grandma1 : BadEndTimeline
     {
     }
 
-    protected override void Start()
-    {
-        if (VariblesGlobal.BadEndNumber != 0)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        TakeActors("LookCamera1");
-    }
+    protected override void Start() => StartIfChosen(0, "LookCamera1");
 
     protected override void Update()
     {

@@ -35,12 +35,7 @@ public sealed class chapter1grandpa1 : BadEndTimeline
         // Both cues are reset even when this ending is not the one that plays.
         chapter1grandpa1grandpa.Action = 0;
         VariblesGlobal.BadEndDog1 = 0;
-        if (VariblesGlobal.BadEndNumber != 1)
-        {
-            Destroy(GameObject);
-            return;
-        }
-        TakeActors("LookCamera2");
+        StartIfChosen(1, "LookCamera2");
     }
 
     protected override void Update()

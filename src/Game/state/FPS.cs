@@ -16,6 +16,9 @@ public sealed class FPS : Component
     // Seconds of overlay time after which the minimum and maximum start again.
     private const float RefreshSeconds = 2f;
 
+    // Frames per second asked of the frame loop: far above any screen, so the overlay shows what the machine can do.
+    private const int TargetFrameRate = 900;
+
     /// <summary>Where the label sits on screen, in pixels.</summary>
     public RectangleF labelRect;
     // The first window starts like every later one, so it never shows a minimum of 0.
@@ -40,6 +43,7 @@ public sealed class FPS : Component
     {
         // Measure what the machine can do, not the display's refresh rate.
         Application.VSyncOff = true;
+        Application.TargetFrameRate = TargetFrameRate;
         labelRect = new RectangleF(10f, 10f, 400f, 100f);
         Log.Info("#" + SceneManager.ActiveScene.Name);
         _label = GetComponent<Label>() ?? GameObject.AddComponent<Label>();

@@ -11,8 +11,8 @@ namespace Game;
 /// </summary>
 public sealed class GameLoad : Component
 {
-    // Tag of the markers, then the object that is moved onto one of them, in the order handled.
-    private static readonly (string MarkerTag, string ObjectName)[] SpawnRows =
+    /// <summary>Tag of the markers, then the object that is moved onto one of them, in the order handled.</summary>
+    public static IReadOnlyList<(string MarkerTag, string ObjectName)> SpawnRows { get; } =
     [
         ("GreenKey", "gm_KeyGreen"),
         ("RedKey", "gm_KeyRed"),

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>Carried by scene objects of the levels; it has no behaviour of its own.</summary>
+/// <summary>A component that scene data may place on any object; it has no behaviour of its own.</summary>
 public sealed class SaveLoadG : Component
 {
 }

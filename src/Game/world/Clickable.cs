@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
 
 namespace Game;
 
@@ -8,7 +9,7 @@ namespace Game;
 /// within the object's range; the release acts when it comes at most 0.3 s after the last
 /// counted press and the player is still within range. Both limits are inclusive.
 /// </summary>
-public abstract class Clickable : Component
+public abstract class Clickable : Component, ITapTarget
 {
     /// <summary>Longest touch, in game-clock seconds, that still counts as a tap.</summary>
     public const float TapSeconds = 0.3f;
@@ -33,6 +34,9 @@ public abstract class Clickable : Component
             : Vector3.Distance(playerObject.Transform.Position, Transform.Position);
 
     protected bool PlayerWithinRange => DistanceToPlayer <= Range;
+
+    /// <summary>A tap now would count: the object takes taps and the player stands within its range.</summary>
+    public bool InReach => IsActiveAndEnabled && PlayerWithinRange;
 
     protected bool WithinTapTime => Time.Now - pressTime <= TapSeconds;
 

@@ -48,6 +48,24 @@ public sealed class Picture
         return seen.Count;
     }
 
+    /// <summary>
+    /// Mean brightness of the whole picture as Rec. 601 luma, 0 to 255, from every fourth pixel of
+    /// each row: the figure the studio's brightness tool gives for a screenshot.
+    /// </summary>
+    public double MeanLuma()
+    {
+        double sum = 0;
+        int n = 0;
+        for (int j = 0; j < Height; j++)
+            for (int i = 0; i < Width; i += 4)
+            {
+                var (r, g, b) = At(i, j);
+                sum += 0.299 * r + 0.587 * g + 0.114 * b;
+                n++;
+            }
+        return n == 0 ? 0 : sum / n;
+    }
+
     /// <summary>Mean brightness (the mean of red, green and blue, 0 to 255) in a rectangle, sampled every few pixels.</summary>
     public double MeanBrightness(int x, int y, int width, int height, int step = 4)
     {

@@ -34,8 +34,11 @@ public sealed class ProgramRun : IDisposable
     public int ExitCode => _process.ExitCode;
 
     /// <summary>Starts the program on the test scene with the given extra arguments; DISPLAY null runs it with none.</summary>
-    public static ProgramRun Start(string? display, params string[] args) =>
-        Launch(display, ["--resources", Fixtures, "--scene", "probe", "--seed", "1", .. args]);
+    public static ProgramRun Start(string? display, params string[] args) => StartScene(display, "probe", args);
+
+    /// <summary>Starts the program on one of the test scenes next to the tests.</summary>
+    public static ProgramRun StartScene(string? display, string scene, params string[] args) =>
+        Launch(display, ["--resources", Fixtures, "--scene", scene, "--seed", "1", .. args]);
 
     /// <summary>Starts the program on the game's own scenes and resources, with the given arguments.</summary>
     public static ProgramRun StartGame(string display, params string[] args) => Launch(display, ["--seed", "1", .. args]);
@@ -72,15 +75,22 @@ public sealed class ProgramRun : IDisposable
     }
 
     /// <summary>Waits until a line containing the text has been written; false when the time runs out or the program ended without it.</summary>
-    public bool WaitForLine(string text, TimeSpan timeout)
+    public bool WaitForLine(string text, TimeSpan timeout) => WaitForLine(text, timeout, after: 0);
+
+    /// <summary>Lines written so far: pass it as <c>after</c> to wait only for what comes next.</summary>
+    public int LineCount => _lines.Count;
+
+    /// <summary>As <see cref="WaitForLine(string, TimeSpan)"/>, among the lines after the first <paramref name="after"/>.</summary>
+    public bool WaitForLine(string text, TimeSpan timeout, int after)
     {
         var clock = Stopwatch.StartNew();
+        bool Found() => _lines.Skip(after).Any(l => l.Contains(text, StringComparison.Ordinal));
         while (true)
         {
-            if (_lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return true;
+            if (Found()) return true;
             var left = timeout - clock.Elapsed;
             if (left <= TimeSpan.Zero) return false;
-            if (_process.HasExited && !_lineArrived.Wait(TimeSpan.FromMilliseconds(200))) return _lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+            if (_process.HasExited && !_lineArrived.Wait(TimeSpan.FromMilliseconds(200))) return Found();
             _lineArrived.Wait(left < TimeSpan.FromMilliseconds(100) ? left : TimeSpan.FromMilliseconds(100));
         }
     }

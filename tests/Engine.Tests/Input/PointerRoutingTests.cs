@@ -39,6 +39,34 @@ public class PointerRoutingTests
         Assert.Equal("IcoDropDown", key.SelectedAtRelease);
     }
 
+    // A dimmed panel over the view: a plain one lets the press through to the key behind it, a
+    // solid one keeps it, on its dimming and on its buttons alike.
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void A_solid_panel_keeps_presses_from_the_world_behind_it(bool solid, int keyPresses)
+    {
+        var (ui, clicks) = WorldWithDropButton();
+        var key = ui.WorldObject("gm_KeyRed", new ScreenRect(0, 0, 1280, 720));
+        var panel = ui.Element("PanelPause", ui.Screen.Canvases[0], Vector2.Zero, new Vector2(1280, 720));
+        panel.AddComponent<Image>();
+        if (solid) panel.AddComponent<SolidPanel>();
+        var resume = ui.Element("ButtonResume", panel, new Vector2(0, 200), new Vector2(200, 60));
+        resume.AddComponent<Image>();
+        resume.AddComponent<Button>();
+
+        ui.Press(new Vector2(100, 100));
+        ui.Release(new Vector2(100, 100));
+        ui.Press(new Vector2(640, 560));
+        ui.Release(new Vector2(640, 560));
+        ui.Press(Centre);
+        ui.Release(Centre);
+
+        Assert.Equal(3 * keyPresses, key.Presses);
+        // The drop button lies under the panel either way.
+        Assert.Equal(0, clicks.Total);
+    }
+
     [Fact]
     public void The_release_goes_to_the_pressed_object_after_the_pointer_moved_away()
     {

@@ -63,6 +63,32 @@ public class NavGridTests
         Assert.Equal(walkable, Vector3.Distance(corners[^1], top) < 0.05f);
     }
 
+    public static TheoryData<Vector3> FarPoints => new()
+    {
+        new Vector3(1e20f, 0, 0),
+        new Vector3(-1e20f, 0, 0),
+        new Vector3(0, 0, 1e20f),
+        new Vector3(3e38f, 0, -3e38f),
+    };
+
+    [Theory]
+    [MemberData(nameof(FarPoints))]
+    public async Task A_point_far_off_the_grid_is_on_no_walkable_place_and_every_query_ends(Vector3 far)
+    {
+        var grid = NavGrid.Bake(new[] { Floor }, new NavBakeSettings());
+        var corners = new List<Vector3>();
+
+        var queries = Task.Run(() =>
+        {
+            grid.FindPath(Vector3.Zero, far, corners);
+            return (grid.SamplePosition(far, 5f, out _), grid.FindPath(far, Vector3.Zero, corners), grid.Track(-1, far));
+        });
+
+        var ended = await Task.WhenAny(queries, Task.Delay(TimeSpan.FromSeconds(20)));
+        Assert.True(ended == queries, "the queries did not end");
+        Assert.Equal((false, false, -1), await queries);
+    }
+
     [Fact]
     public void Path_is_pulled_taut_round_a_corner()
     {

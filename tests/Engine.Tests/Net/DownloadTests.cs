@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text;
 using Engine.Net;
 using Engine.Tests.Support;
@@ -87,6 +88,59 @@ public sealed class DownloadTests : IDisposable
         Assert.True(request.HasError);
         Assert.Contains(reason, request.Error);
         Assert.Equal("", request.Text);
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    [InlineData("ar-SA")]
+    public void The_time_limit_reads_the_same_whatever_the_machine_s_language(string culture)
+    {
+        _server.On("/slow", 200, Encoding.UTF8.GetBytes("late"), delay: TimeSpan.FromSeconds(5));
+        Service.TimeLimit = TimeSpan.FromMilliseconds(300);
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            // The download's worker takes the culture with it.
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(culture);
+            var request = Download.Text(_server.Url("/slow"));
+            StepUntilDone(request);
+            Assert.Equal("no complete answer within 0.3 s", request.Error);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("market://details?id=com.farmhouse.escape")]
+    [InlineData("ftp://127.0.0.1/config.txt")]
+    public void A_redirect_away_from_the_web_is_refused_and_said_to_be_one(string location)
+    {
+        _server.Redirect("/moved", location);
+
+        var request = Download.Text(_server.Url("/moved"));
+        StepUntilDone(request);
+
+        Assert.True(request.HasError);
+        Assert.Equal("", request.Text);
+        Assert.Equal($"HTTP 302: redirect to '{location}' refused (only http and https are followed)", request.Error);
+        Assert.Equal(302, request.StatusCode);
+    }
+
+    [Fact]
+    public void A_redirect_to_another_web_address_is_followed()
+    {
+        _server.Redirect("/moved", _server.Url("/config.txt")).On("/config.txt", "CounterBegin5CounterLast");
+
+        var request = Download.Text(_server.Url("/moved"));
+        StepUntilDone(request);
+
+        Assert.False(request.HasError, request.Error);
+        Assert.Equal("CounterBegin5CounterLast", request.Text);
     }
 
     [Fact]

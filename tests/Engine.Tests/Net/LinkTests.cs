@@ -23,6 +23,15 @@ public class LinkTests
     [InlineData("https://example.com/a b")]
     [InlineData("https://example.com/\n--version")]
     [InlineData("http:///no-host")]
+    // Invisible formatting characters, which the address parser would drop: the host shown is not the host opened.
+    [InlineData("http://ex\u202Eample.com/")]
+    [InlineData("https://example.com\u200B/")]
+    [InlineData("https://exa\u00ADmple.com/")]
+    [InlineData("https://example.com/\U000E0041")]
+    // A user name or password before the host: the first opens elsewhere.example.
+    [InlineData("https://store.example.com@elsewhere.example/")]
+    [InlineData("https://user:secret@example.com/")]
+    [InlineData("http://:@example.com/")]
     public void Anything_but_an_http_or_https_address_is_refused_logged_and_never_started(string address)
     {
         var ui = new UiWorld();
@@ -36,6 +45,18 @@ public class LinkTests
         Assert.False(opened);
         Assert.Empty(started);
         Assert.Contains(warnings, w => w.StartsWith("Link not opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_address_that_no_opener_could_be_started_for_is_reported_as_not_opened()
+    {
+        var ui = new UiWorld();
+        ui.Host.World.SetService<ILinkOpener>(new DesktopLinkOpener(info => false, OSPlatform.Linux));
+        var warnings = new List<string>();
+        using var _ = Log.Attach((level, line) => { if (level == LogLevel.Warning) warnings.Add(line); });
+
+        Assert.False(Links.Open("https://example.com/policy"));
+        Assert.Equal(new[] { "Link 'https://example.com/policy': no opener could be started" }, warnings);
     }
 
     [Theory]

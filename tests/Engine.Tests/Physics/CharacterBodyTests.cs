@@ -144,20 +144,30 @@ public sealed class CharacterBodyTests
     }
 
     [Fact]
-    public void A_new_height_keeps_the_feet_where_they_were()
+    public void A_new_height_resizes_the_capsule_about_its_feet_and_leaves_the_object_where_it_is()
     {
         var scene = new PhysicsScene();
         scene.Floor();
         scene.Box("Beam", new Vector3(0f, 1.7f, 3f), new Vector3(4f, 0.4f, 2f));
         var player = scene.Character(Vector3.Zero);
         player.Move(new Vector3(0f, -0.01f, 0f));
-        float feet = player.Transform.Position.Y - player.Height / 2f;
+        var standing = player.Transform.Position;
+        float middle = player.Center.Y;
 
         player.Height = 1.2f;
-        Assert.Equal(feet, player.Transform.Position.Y - 0.6f, 4);
+        // The capsule's middle goes down by half the change, so its feet stay on the floor.
+        Assert.Equal(middle - 0.4f, player.Center.Y, 4);
+        for (int i = 0; i < 20; i++) player.Move(new Vector3(0f, -0.05f, 0f));
+        Assert.True(player.IsGrounded);
+        Assert.Equal(standing.Y, player.Transform.Position.Y, 2);
         // Crouched, it walks under the beam it would hit standing.
         for (int i = 0; i < 60; i++) player.Move(new Vector3(0f, -0.01f, 0.05f));
         Assert.True(player.Transform.Position.Z > 2.9f, $"went under, at {player.Transform.Position}");
         Assert.True(player.IsGrounded);
+
+        // Grown back, the capsule's middle returns where it was.
+        player.Move(new Vector3(0f, 0f, -1.5f));
+        player.Height = 2f;
+        Assert.Equal(middle, player.Center.Y, 4);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -35,6 +36,13 @@ internal sealed class TinyHttpServer : IDisposable
     }
 
     public TinyHttpServer On(string path, string text) => On(path, 200, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Answers a path with a redirect to <paramref name="location"/>, sent as it stands.</summary>
+    public TinyHttpServer Redirect(string path, string location, int status = 302)
+    {
+        lock (_answers) _answers[path] = new Answer(status, [], "text/plain", true, TimeSpan.Zero, location);
+        return this;
+    }
 
     /// <summary>A port on which nothing listens (it was free a moment ago).</summary>
     public static int ClosedPort()
@@ -76,10 +84,11 @@ internal sealed class TinyHttpServer : IDisposable
                 answer ??= new Answer(404, Encoding.UTF8.GetBytes("no such page"), "text/plain", true, TimeSpan.Zero);
                 if (answer.Delay > TimeSpan.Zero) await Task.Delay(answer.Delay, _stop.Token);
                 var head = new StringBuilder()
-                    .Append($"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : answer.Status == 404 ? "Not Found" : "Status")}\r\n")
-                    .Append($"Content-Type: {answer.ContentType}\r\n")
+                    .Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : answer.Status == 404 ? "Not Found" : "Status")}\r\n")
+                    .Append(CultureInfo.InvariantCulture, $"Content-Type: {answer.ContentType}\r\n")
                     .Append("Connection: close\r\n");
-                if (answer.AnnounceLength) head.Append($"Content-Length: {answer.Body.Length}\r\n");
+                if (answer.AnnounceLength) head.Append(CultureInfo.InvariantCulture, $"Content-Length: {answer.Body.Length}\r\n");
+                if (answer.Location != null) head.Append(CultureInfo.InvariantCulture, $"Location: {answer.Location}\r\n");
                 head.Append("\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), _stop.Token);
                 await stream.WriteAsync(answer.Body, _stop.Token);
@@ -122,5 +131,5 @@ internal sealed class TinyHttpServer : IDisposable
         _stop.Dispose();
     }
 
-    private sealed record Answer(int Status, byte[] Body, string ContentType, bool AnnounceLength, TimeSpan Delay);
+    private sealed record Answer(int Status, byte[] Body, string ContentType, bool AnnounceLength, TimeSpan Delay, string? Location = null);
 }

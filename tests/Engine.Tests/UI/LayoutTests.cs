@@ -24,6 +24,49 @@ public class LayoutTests
         Assert.Equal(expected, canvas.ScaleFactor, 4);
     }
 
+    // A 60-pixel strip kept at the top of a 1280 × 720 screen: the canvas lays out in the 660
+    // pixels below it as on a screen of that height (scale 660 / 720), so a corner button sits
+    // below the strip, a bottom one keeps its corner, and a press on the strip reaches nothing.
+    [Fact]
+    public void A_canvas_lays_out_in_the_safe_area_below_a_strip_at_the_top()
+    {
+        var ui = new UiWorld();
+        ui.Host.World.Facts.SafeInsets = new ScreenInsets(0, 0, 0, 60);
+        var canvas = ui.MakeCanvas();
+        var topRight = ui.Element("Pause", canvas, new Vector2(-20, -20), new Vector2(90, 72));
+        var top = topRight.GetComponent<UIRect>()!;
+        top.AnchorMin = top.AnchorMax = top.Pivot = new Vector2(1, 1);
+        var bottomLeft = ui.Element("Stick", canvas, new Vector2(40, 40), new Vector2(240, 240));
+        var bottom = bottomLeft.GetComponent<UIRect>()!;
+        bottom.AnchorMin = bottom.AnchorMax = bottom.Pivot = Vector2.Zero;
+        var full = ui.Element("Dim", canvas, Vector2.Zero, Vector2.Zero);
+        var fullRect = full.GetComponent<UIRect>()!;
+        fullRect.AnchorMin = Vector2.Zero;
+        fullRect.AnchorMax = Vector2.One;
+        full.AddComponent<Image>();
+
+        const float s = 660f / 720f;
+        Assert.Equal(s, canvas.ScaleFactor, 5);
+        AssertRect(new ScreenRect(1280 - 110 * s, 660 - 92 * s, 90 * s, 72 * s), top.ScreenRect);
+        AssertRect(new ScreenRect(40 * s, 40 * s, 240 * s, 240 * s), bottom.ScreenRect);
+        AssertRect(new ScreenRect(0, 0, 1280, 660), fullRect.ScreenRect);
+        Assert.Equal(full, ui.Screen.HitTest(new Vector2(640, 659))?.Object);
+        Assert.Null(ui.Screen.HitTest(new Vector2(640, 661)));
+
+        // Without the strip the same canvas fills the screen again.
+        ui.Host.World.Facts.SafeInsets = default;
+        AssertRect(new ScreenRect(0, 0, 1280, 720), fullRect.ScreenRect);
+        AssertRect(new ScreenRect(1170, 628, 90, 72), top.ScreenRect);
+    }
+
+    private static void AssertRect(ScreenRect expected, ScreenRect actual)
+    {
+        Assert.Equal(expected.X, actual.X, 3);
+        Assert.Equal(expected.Y, actual.Y, 3);
+        Assert.Equal(expected.Width, actual.Width, 3);
+        Assert.Equal(expected.Height, actual.Height, 3);
+    }
+
     [Fact]
     public void Corner_anchor_and_pivot_place_an_element_in_screen_pixels()
     {

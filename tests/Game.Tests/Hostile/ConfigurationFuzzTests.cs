@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text;
+using System.Text.RegularExpressions;
 using Engine;
 using Xunit;
 
@@ -8,12 +10,13 @@ namespace Game.Tests.Hostile;
 /// Configuration texts from a seeded generator, read by the ad service through the real
 /// download path: marker soup, markers out of order, huge values, NUL bytes and broken UTF-8,
 /// well-formed texts with a mutation or two. Nothing throws out of the service, every text ends
-/// configured or under the failure rules, and the pacing calls that follow keep working.
+/// configured or refused exactly as the format's rules say for it, and the pacing calls that
+/// follow keep working. The count is settable (CONFIG_FUZZ_COUNT; see <see cref="FuzzSettings"/>).
 /// </summary>
 public class ConfigurationFuzzTests
 {
-    private const int Seed = 4711;
-    private const int Texts = 160;
+    private const string Prefix = "CONFIG_FUZZ";
+    private const string File = "config/fuzz.txt";
 
     // The configuration's markers: each row's begin and end, in the order the service reads them.
     private static readonly (string Begin, string End, string Value)[] Rows =
@@ -41,36 +44,66 @@ public class ConfigurationFuzzTests
     ];
 
     [Fact]
-    public void No_generated_configuration_throws_out_of_the_ad_service_and_each_ends_configured_or_by_the_failure_rules()
+    public void Every_generated_configuration_ends_configured_or_refused_as_the_rules_say_and_nothing_throws()
     {
-        var random = new Random(Seed);
-        var texts = Enumerable.Range(0, Texts).Select(i => Generate(random, i)).ToArray();
-        using var f = new Fixture("objects: []\n", texts.Select((t, i) => ($"config/fuzz-{i}.txt", t)).ToArray());
+        var settings = FuzzSettings.Read(Prefix, count: 160, seed: 4711);
+        using var f = new Fixture("objects: []\n", (File, ""));
+        string path = f.Store.FullPath(File)!;
 
         int configured = 0, refused = 0;
-        for (int i = 0; i < texts.Length; i++)
+        foreach (int i in settings.Indices)
         {
-            string context = $"text {i} of seed {Seed} ({texts[i].Length} bytes)";
-            int linesBefore = f.Lines.Count;
-            int initsBefore = f.Host.Ads.Calls.Count(c => c == "Initialize");
-            var service = StartService(f, Engine.Net.Download.ResourceAddress($"config/fuzz-{i}.txt"));
+            var text = Generate(settings.RandomFor(i), i);
+            string context = $"text {i} ({text.Length} bytes) of {settings.Describe(Prefix)}";
+            System.IO.File.WriteAllBytes(path, text);
+            // A long run keeps no history: only this text's log lines and package calls are looked at.
+            f.Lines.Clear();
+            f.Host.Ads.Calls.Clear();
+            var service = StartService(f, Engine.Net.Download.ResourceAddress(File));
             Assert.True(f.Host.SettleDownloads(), context);
+            var expected = Expected(service.ConfigText);
+            bool initialised = f.Host.Ads.Calls.Contains("Initialize");
+            bool failureRule = f.Lines.Any(l => l.StartsWith("Ad configuration:", StringComparison.Ordinal));
+            Assert.True(initialised == (expected != null) && failureRule == (expected == null),
+                $"{context}: initialised {initialised}, failure logged {failureRule}, the rules say {(expected == null ? "refused" : "configured")}");
+            if (expected != null)
+                Assert.True(expected == (service.CountNumber, service.NAdmob, service.NFAN, service.isCP), $"{context}: read {(service.CountNumber, service.NAdmob, service.NFAN, service.isCP)}, the rules say {expected}");
 
             // The pacing and the store link after whatever the text gave.
             for (int n = 0; n < 7; n++) service.showAdmobInters();
             service.moreLINK();
             f.Host.Step();
-
-            Assert.True(f.Host.World.ExceptionCount == 0, $"{context}: {string.Join("\n", f.Lines.Skip(linesBefore))}");
-            bool initialised = f.Host.Ads.Calls.Count(c => c == "Initialize") > initsBefore;
-            bool failureRule = f.Lines.Skip(linesBefore).Any(l => l.StartsWith("Ad configuration:", StringComparison.Ordinal));
-            Assert.True(initialised != failureRule, $"{context}: initialised {initialised}, failure rule {failureRule}");
+            Assert.True(f.Host.World.ExceptionCount == 0, $"{context}: {string.Join("\n", f.Lines)}");
             if (initialised) configured++;
             else refused++;
         }
-        // The generator reaches both endings, or the test would prove little.
-        Assert.True(configured > 10 && refused > 10, $"{configured} configured, {refused} refused");
+        // The generator reaches both endings, or the test would prove little (a replay of one input aside).
+        if (settings.Count >= FuzzSettings.FewestForTally) Assert.True(configured > settings.Count / 16 && refused > settings.Count / 16, $"{configured} configured, {refused} refused");
     }
+
+    // What the format's rules make of a text: the four pacing values, or null where the step ends.
+    private static (int, int, int, bool)? Expected(string text)
+    {
+        var values = new string[Rows.Length];
+        for (int r = 0; r < Rows.Length; r++)
+        {
+            var (begin, end, _) = Rows[r];
+            int b = text.IndexOf(begin, StringComparison.Ordinal), e = text.IndexOf(end, StringComparison.Ordinal);
+            if (b < 0 || e < 0) values[r] = "";
+            else if (text.IndexOf(end, b + begin.Length, StringComparison.Ordinal) is int stop && stop >= 0) values[r] = text[(b + begin.Length)..stop];
+            else return null;
+            if (r >= 16 && r < 19 && !IsWholeNumber(values[r])) return null;
+        }
+        string cp = values[19].Trim();
+        if (!cp.Equals("true", StringComparison.OrdinalIgnoreCase) && !cp.Equals("false", StringComparison.OrdinalIgnoreCase)) return null;
+        return ((int)Whole(values[16]), (int)Whole(values[17]), (int)Whole(values[18]), cp.Equals("true", StringComparison.OrdinalIgnoreCase));
+    }
+
+    // A 32-bit number: an optional sign and ASCII digits, white space around them.
+    private static bool IsWholeNumber(string value) =>
+        Regex.IsMatch(value.Trim(), @"\A[+-]?[0-9]{1,12}\z") && Whole(value) is >= int.MinValue and <= int.MaxValue;
+
+    private static long Whole(string value) => long.Parse(value.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
 
     // A fresh ad service reading the given address: the one before goes first, as only one may live.
     private static PASTEBINSERVER StartService(Fixture f, string url)
@@ -104,9 +137,15 @@ public class ConfigurationFuzzTests
         for (int m = 0; m < mutations; m++)
         {
             int at = random.Next(text.Length);
-            switch (random.Next(5))
+            switch (random.Next(6))
             {
                 case 0: text.Remove(at, 1); break;
+                case 4:
+                    // Right after a pacing value: "2\0", "2 x", "2\u0663".
+                    var row = Rows[random.Next(16, 19)];
+                    int endAt = text.ToString().IndexOf(row.End, StringComparison.Ordinal);
+                    if (endAt >= 0) text.Insert(endAt, random.Next(3) switch { 0 => "\0", 1 => " x", _ => "\u0663" });
+                    break;
                 case 1: text.Insert(at, '\0'); break;
                 case 2: text.Insert(at, RandomNumber(random)); break;
                 case 3: text.Insert(at, Rows[random.Next(Rows.Length)].End); break;
@@ -176,8 +215,8 @@ public class ConfigurationFuzzTests
 
     private static string RandomNumber(Random random) => random.Next(5) switch
     {
-        0 => int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        1 => int.MinValue.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        0 => int.MaxValue.ToString(CultureInfo.InvariantCulture),
+        1 => int.MinValue.ToString(CultureInfo.InvariantCulture),
         2 => "-1",
         3 => "0",
         _ => new string('7', random.Next(1, 40)),

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -79,9 +80,9 @@ internal sealed class DripHttpServer : IDisposable
                 lock (_answers) _answers.TryGetValue(path, out answer);
                 answer ??= new Answer(404, Encoding.UTF8.GetBytes("no such page"), TimeSpan.Zero, null, null, true);
                 var head = new StringBuilder()
-                    .Append($"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Not Found")}\r\n")
+                    .Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {answer.Status} {(answer.Status == 200 ? "OK" : "Not Found")}\r\n")
                     .Append("Content-Type: application/octet-stream\r\nConnection: close\r\n");
-                if (answer.AnnounceLength) head.Append($"Content-Length: {answer.Body.Length}\r\n");
+                if (answer.AnnounceLength) head.Append(CultureInfo.InvariantCulture, $"Content-Length: {answer.Body.Length}\r\n");
                 head.Append("\r\n");
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), _stop.Token);
                 await stream.FlushAsync(_stop.Token);

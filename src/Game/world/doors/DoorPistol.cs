@@ -2,7 +2,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>A marker on the workbench's pistol door; it has no behaviour of its own.</summary>
+/// <summary>The door kind without behaviour: scene data may place it on a door; it does nothing.</summary>
 public sealed class DoorPistol : Component
 {
 }

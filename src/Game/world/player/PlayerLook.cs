@@ -1,14 +1,24 @@
 using System.Numerics;
 using Engine;
+using Engine.Input;
+using Engine.UI;
 
 namespace Game;
 
 /// <summary>
 /// The look half of the player's controller: the touch field's drag, scaled by the look
 /// sensitivity, turns the body about the vertical axis and the camera about its right axis.
+/// With <see cref="lockPointer"/> set (the desktop), a click on the look field locks the
+/// pointer, whose motion then drags the field, and releasing Escape frees it.
 /// </summary>
 public sealed class PlayerLook
 {
+    /// <summary>
+    /// Degrees of turn per pixel of drag at sensitivity 1: 0.15 degrees a pixel at the default
+    /// 0.4, so a mouse sweep of a few hundred pixels turns the player round, as on a desktop.
+    /// </summary>
+    public const float TurnDegreesPerPixel = 0.375f;
+
     public bool clampPitch = true;
     public float minPitch = -80f;
     public float maxPitch = 80f;
@@ -34,8 +44,8 @@ public sealed class PlayerLook
     public void LookRotation(Transform body, Transform camera)
     {
         if (!VariblesGlobal.MouseLookControll) return;
-        float yaw = LookAxis.X * VariblesGlobal.Sensitivity;
-        float pitch = LookAxis.Y * VariblesGlobal.Sensitivity;
+        float yaw = LookAxis.X * VariblesGlobal.Sensitivity * TurnDegreesPerPixel;
+        float pitch = LookAxis.Y * VariblesGlobal.Sensitivity * TurnDegreesPerPixel;
 
         bodyTargetRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * GameMath.Deg2Rad);
         cameraTargetRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, -pitch * GameMath.Deg2Rad);
@@ -66,9 +76,21 @@ public sealed class PlayerLook
         return Quaternion.Normalize(new Quaternion(x, y, z, 1f));
     }
 
-    /// <summary>A pointer lock is a desktop nicety: the game on a touch screen never asks for one.</summary>
+    /// <summary>
+    /// The pointer lock: releasing Escape frees the pointer; otherwise releasing a press that
+    /// began on the look field locks it (a press on a button does not). The input system frees
+    /// it by itself when a panel covers the view.
+    /// </summary>
     public void UpdatePointerLock()
     {
-        if (!lockPointer) pointerLocked = false;
+        var input = InputSystem.Of(GameWorld.Current);
+        if (!lockPointer)
+        {
+            pointerLocked = false;
+            return;
+        }
+        if (Keyboard.WentUp(Key.Escape)) input.UnlockPointer();
+        else if (Pointer.WentUp && EventSystem.Current.CurrentSelectedGameObject?.GetComponent<TouchField>() != null) input.LockPointer();
+        pointerLocked = input.PointerLocked;
     }
 }

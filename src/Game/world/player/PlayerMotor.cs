@@ -17,6 +17,13 @@ public sealed class PlayerMotor : Component
     /// <summary>Share of the body's velocity given as an impulse to a body it walks into.</summary>
     private const float PushShare = 0.1f;
 
+    /// <summary>Metres per second at which the eye follows the body down into a crouch and back up.</summary>
+    private const float CrouchEyeSpeed = 3f;
+
+    // The body's middle while standing, local metres, and how far the eye has gone down with a crouch.
+    private float _standingCenterY;
+    private float _eyeCrouch;
+
     public bool useWalkSpeed;
     public float walkSpeed = 2f;
     public float runSpeed = 4f;
@@ -53,6 +60,8 @@ public sealed class PlayerMotor : Component
     protected override void Start()
     {
         characterBody = GetComponent<CharacterBody>();
+        _standingCenterY = characterBody?.Center.Y ?? 0f;
+        _eyeCrouch = 0f;
         viewCamera = GetComponentInChildren<Camera>();
         if (viewCamera != null)
         {
@@ -75,7 +84,8 @@ public sealed class PlayerMotor : Component
         moveInput = RunAxis.Length() > 1f ? Vector2.Normalize(RunAxis) : RunAxis;
 
         var wanted = Transform.Forward * moveInput.Y + Transform.Right * moveInput.X;
-        var origin = Transform.Position;
+        // From the capsule's middle, which sits lower than the object's origin while crouched.
+        var origin = Transform.Position + new Vector3(0, characterBody.Center.Y, 0);
         if (Physics.SphereCast(origin, characterBody.Radius, -Vector3.UnitY, out var ground, characterBody.Height / 2f))
         {
             wanted -= ground.Normal * Vector3.Dot(wanted, ground.Normal);
@@ -114,18 +124,26 @@ public sealed class PlayerMotor : Component
             }
         }
 
-        if (useHeadBob && viewCamera != null)
+        // A crouch shortens the body about its feet: the eye goes down with the body's middle.
+        float crouchTarget = _standingCenterY - characterBody.Center.Y;
+        _eyeCrouch += Math.Clamp(crouchTarget - _eyeCrouch, -CrouchEyeSpeed * dt, CrouchEyeSpeed * dt);
+        if (viewCamera != null)
         {
             var cam = viewCamera.Transform;
-            if (bodySpeed > 0 && characterBody.IsGrounded)
+            if (!useHeadBob)
+            {
+                var p = cam.LocalPosition;
+                cam.LocalPosition = new Vector3(p.X, cameraRestPosition.Y - _eyeCrouch, p.Z);
+            }
+            else if (bodySpeed > 0 && characterBody.IsGrounded)
             {
                 var bob = headBob.PositionFor(bodySpeed + speed * stride, dt);
-                cam.LocalPosition = bob - new Vector3(0, landingDip.Offset(dt), 0);
+                cam.LocalPosition = bob - new Vector3(0, landingDip.Offset(dt) + _eyeCrouch, 0);
             }
             else
             {
                 var p = cam.LocalPosition;
-                cam.LocalPosition = new Vector3(p.X, cameraRestPosition.Y - landingDip.Offset(dt), p.Z);
+                cam.LocalPosition = new Vector3(p.X, cameraRestPosition.Y - landingDip.Offset(dt) - _eyeCrouch, p.Z);
             }
         }
         lookComponent.UpdatePointerLock();
