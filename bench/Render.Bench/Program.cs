@@ -13,8 +13,10 @@ namespace Render.Bench;
 /// and of lit/plain, the scene shader against raylib's plain calls over the same draw list; at
 /// 1280 × 720 with the default render threads, with LP_NUM_THREADS=4, and at 1920 × 1080;</item>
 /// <item>steady play from the chapter's start: bytes the renderer allocates a frame;</item>
-/// <item>a cold change from the chapter screen into each chapter: its longest frame and the
-/// worst frame of the 2 s after its first playable frame;</item>
+/// <item>a cold change from the chapter screen into each chapter: the load frame, the start
+/// frame (its objects start, the bake of its still light begins), the frames drawn while it bakes
+/// on other cores, the frame its merged meshes take over, the worst of the 2 s after, and the
+/// frames over 33 ms from the start frame on;</item>
 /// <item>60 s of play in chapter 1 with the grandmother chasing: the 99th-percentile frame, the
 /// frames over 33 ms, the older-generation collections;</item>
 /// <item>process start to the first drawn frame.</item>
@@ -93,7 +95,7 @@ public static partial class Program
         Console.WriteLine(play);
         if (scene == null || Chapters.Contains(scene))
         {
-            var loads = new Table("change", "load frame ms", "merge frame ms", "longest ms", "of it bake ms", "2 s after: worst ms", "frames over 33 ms", "stutter goal");
+            var loads = new Table("change", "load frame ms", "start frame ms", "baking: frames", "baking: worst ms", "merge frame ms", "bake ms (other cores)", "2 s after: worst ms", "frames over 33 ms after the start", "stutter goal");
             foreach (var name in scenes.Where(Chapters.Contains))
             {
                 var load = RunLoad(name);
@@ -102,8 +104,8 @@ public static partial class Program
                     failed = true;
                     continue;
                 }
-                int over = (int)D(load, $"after_over_{StutterGoalMs:0}ms");
-                loads.Add($"chapters->{name}", load["load_frame_ms"], load["merge_frame_ms"], load["longest_ms"], load["bake_ms"], load["after_worst_ms"], over.ToString(CultureInfo.InvariantCulture),
+                int over = (int)D(load, $"played_over_{StutterGoalMs:0}ms");
+                loads.Add($"chapters->{name}", load["load_frame_ms"], load["start_frame_ms"], load["baking_frames"], load["baking_worst_ms"], load["merge_frame_ms"], load["bake_ms"], load["after_worst_ms"], over.ToString(CultureInfo.InvariantCulture),
                     Goal(over == 0, $"none over {StutterGoalMs:0} ms"));
             }
             Console.WriteLine("## Cold scene change from the chapter screen, real frame time, unthrottled");

@@ -196,6 +196,7 @@ internal sealed class DesktopHost
         _renderer!.Reticle.Update(world);
         _trace?.Update(world, _renderer.Reticle);
         _bench?.Updated();
+        _loadBench?.Updated();
         ApplyPacing(FramePacing.For(world.Facts.VSyncOff, world.Facts.TargetFrameRate, benchmark: _bench != null || _loadBench != null));
         if (_audio != null)
         {

@@ -90,6 +90,8 @@ internal sealed class FrameBench
     {
         long now = GC.GetAllocatedBytesForCurrentThread();
         double ms = Stopwatch.GetElapsedTime(_start).TotalMilliseconds;
+        // Play is counted from the frame the still world's baked light is merged in.
+        if (_viewIndex < 0 && renderer.MergeDue) return;
         _frame++;
         if (_viewIndex < 0)
         {

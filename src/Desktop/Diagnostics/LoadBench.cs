@@ -10,9 +10,10 @@ namespace Desktop.Diagnostics;
 /// The program's scene-change benchmark (<c>--bench-load SCENE</c>, started on the chapter
 /// screen): after <see cref="WaitFrames"/> frames it presses the chapter's button as a player
 /// would, then times every frame, unthrottled, on the real frame time: the frame the chapter
-/// loads in, the next (where its objects start and the renderer merges and bakes its fixtures),
-/// and the <see cref="AfterSeconds"/> seconds after that, from its first playable frame, which
-/// should hold no frame over <see cref="StutterMs"/> ms.
+/// loads in, those while the renderer bakes the still world's light on other cores (every mesh
+/// drawn on its own meanwhile), the frame its fixtures merge in, and the <see cref="AfterSeconds"/>
+/// seconds after that, from its first playable frame, which should hold no frame over
+/// <see cref="StutterMs"/> ms (nor should the frames while it bakes).
 /// </summary>
 internal sealed class LoadBench(string target)
 {
@@ -23,9 +24,10 @@ internal sealed class LoadBench(string target)
     // Give up when the chapter has not loaded after this many frames.
     private const int MaxFrames = 1200;
 
-    private readonly List<double> _after = new();
+    private readonly List<double> _after = new(), _baking = new();
     private int _frame;
-    private long _start;
+    private long _start, _updated;
+    private double _startUpdateMs = double.NaN;
     private double _loadFrameMs = double.NaN, _mergeFrameMs = double.NaN, _afterMs, _pressToLoadMs, _mergeMs, _bakeMs;
     private long _pressed;
     private string _problem = "";
@@ -33,6 +35,9 @@ internal sealed class LoadBench(string target)
     public bool Done { get; private set; }
 
     public void BeginFrame() => _start = Stopwatch.GetTimestamp();
+
+    /// <summary>The game's own part of the frame is done: the rest is drawing.</summary>
+    public void Updated() => _updated = Stopwatch.GetTimestamp();
 
     public void EndFrame(GameWorld world, FrameRenderer renderer)
     {
@@ -53,7 +58,12 @@ internal sealed class LoadBench(string target)
         }
         if (double.IsNaN(_mergeFrameMs))
         {
-            if (renderer.MergeDue) return;
+            if (renderer.MergeDue)
+            {
+                if (_baking.Count == 0) _startUpdateMs = Stopwatch.GetElapsedTime(_start, _updated).TotalMilliseconds;
+                _baking.Add(ms);
+                return;
+            }
             _mergeFrameMs = ms;
             _pressToLoadMs = Stopwatch.GetElapsedTime(_pressed).TotalMilliseconds;
             (_mergeMs, _bakeMs) = renderer.LastMerge;
@@ -96,7 +106,12 @@ internal sealed class LoadBench(string target)
         }
         double worst = _after.Count == 0 ? double.NaN : _after.Max();
         int over = _after.Count(ms => ms > StutterMs);
+        // The first frame after the load is where the scene's objects start and the bake begins.
+        double started = _baking.Count == 0 ? double.NaN : _baking[0];
+        double bakingWorst = _baking.Count < 2 ? double.NaN : _baking.Skip(1).Max();
+        // From the frame after the start on, the chapter plays: the frames while it bakes, the merge frame and the 2 s after.
+        int playedOver = _baking.Skip(1).Count(ms => ms > StutterMs) + (_mergeFrameMs > StutterMs ? 1 : 0) + over;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bench: load chapters->{target} load_frame_ms={_loadFrameMs:0.0} merge_frame_ms={_mergeFrameMs:0.0} longest_ms={Math.Max(_loadFrameMs, _mergeFrameMs):0.0} merge_ms={_mergeMs:0.0} bake_ms={_bakeMs:0.0} press_to_load_ms={_pressToLoadMs:0} after_frames={_after.Count} after_worst_ms={worst:0.0} after_over_{StutterMs:0}ms={over}"));
+            $"bench: load chapters->{target} load_frame_ms={_loadFrameMs:0.0} start_frame_ms={started:0.0} start_update_ms={_startUpdateMs:0.0} baking_frames={Math.Max(_baking.Count - 1, 0)} baking_worst_ms={bakingWorst:0.0} merge_frame_ms={_mergeFrameMs:0.0} longest_ms={Math.Max(_loadFrameMs, Math.Max(_mergeFrameMs, _baking.DefaultIfEmpty(0).Max())):0.0} merge_ms={_mergeMs:0.0} bake_ms={_bakeMs:0.0} press_to_load_ms={_pressToLoadMs:0} after_frames={_after.Count} after_worst_ms={worst:0.0} after_over_{StutterMs:0}ms={over} played_over_{StutterMs:0}ms={playedOver}"));
     }
 }

@@ -83,7 +83,7 @@ internal sealed class FrameRenderer : IDisposable
         var camera = Camera.Drawn(world);
         Raylib.ClearBackground(camera == null ? Raylib_cs.Color.Black : ColorConvert.ToRaylib(camera.ClearColor.WithAlpha(1f)));
         // The batches follow the world every frame, even while the plain benchmark pass draws.
-        int rebuilds = _batches.Rebuilds;
+        int rebuilds = _batches.Rebuilds, bakes = _batches.BakesStarted;
         _batches.Update(world, registry, camera == null ? null : (ViewOverride ?? ViewPose.Of(camera.Transform)).Forward);
         bool merged = _batches.Rebuilds != rebuilds;
         if (camera != null)
@@ -102,6 +102,7 @@ internal sealed class FrameRenderer : IDisposable
                 {
                     _lit.SetFrame(pose.Position, registry, RenderSettings.Current, _batches);
                     // A scene's first frame: every variant its meshes need is compiled before play starts.
+                    if (_batches.BakesStarted != bakes) _lit.PrepareForBake(_batches);
                     if (merged) _lit.Prepare(_batches.Loose, _batches.Parts, _radiusOf);
                     _lit.LightsDrawn = 0;
                     _lit.Draw(_visible);

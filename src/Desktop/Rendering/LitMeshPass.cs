@@ -25,6 +25,7 @@ internal sealed unsafe class LitMeshPass : IDisposable
     // The frame's lights that are not baked into the merged meshes: all those meshes take per pixel.
     private readonly List<LightPicker.FrameLight> _moving = new();
     private readonly LitShader.GlLight[] _glMoving = new LitShader.GlLight[LightPicker.FrameLights];
+    private readonly List<LightPicker.FrameLight> _afterBake = new();
     // Which still lights see each mesh drawn on its own, worked out again when it moves.
     private readonly Dictionary<MeshRenderer, Sight> _sight = new(ReferenceEqualityComparer.Instance);
     private StaticBatches? _batches;
@@ -119,6 +120,21 @@ internal sealed unsafe class LitMeshPass : IDisposable
             var (lights, directional, spot) = PickForLoose(loose[i], t.Position, radius);
             _shader.Prepare(directional, lights - directional - spot, spot, merged: false);
         }
+    }
+
+    /// <summary>
+    /// The frame a bake of the still world starts: every variant the meshes on their own may
+    /// take, and those the merged meshes will take once the lights being baked leave them, are
+    /// compiled now, so that the frame the bake merges in compiles none.
+    /// </summary>
+    public void PrepareForBake(StaticBatches batches)
+    {
+        WarmUp(_frameLights, merged: false);
+        _afterBake.Clear();
+        foreach (var l in _frameLights)
+            if (l.Source == null || !batches.WillBake(l.Source)) _afterBake.Add(l);
+        WarmUp(_afterBake, merged: true);
+        _shader.Prepare(0, 0, 0, merged: true);
     }
 
     private void WarmUp(List<LightPicker.FrameLight> lights, bool merged)

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
@@ -12,9 +13,12 @@ namespace Desktop.Rendering;
 /// Software OpenGL pays about 20 µs for every mesh drawn, and a chapter holds hundreds of them,
 /// most of which never move: those are merged here into a few big meshes, one per surface picture
 /// and block of the world, drawn with one call each, with the light of the still lights baked
-/// into them (shadows and all, see <see cref="LightBaker"/>). The merging and baking happen in
-/// a scene's second frame (the first after its objects started), for the fixtures it then
-/// shows: objects with nothing on them or above them that moves them (a door agents push, a
+/// into them (shadows and all, see <see cref="LightBaker"/>). The bake starts in a scene's
+/// second frame (the first after its objects started), for the fixtures it then shows, and runs
+/// on other cores, which build the merged meshes too, while the frames go on drawing every mesh
+/// on its own; the meshes then go to the graphics card a few a frame and take over in the frame
+/// the last one arrives (without those of the fixtures that changed meanwhile). Fixtures are
+/// objects with nothing on them or above them that moves them (a door agents push, a
 /// character, a camera is always drawn on its own, as are see-through meshes, drawn back to front). A merged mesh that
 /// changes afterwards (moved, recoloured, hidden by the game) is cut out of its merged mesh at
 /// once, without merging it again, and drawn on its own from then on; so is anything that first
@@ -50,9 +54,6 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<Part> _parts = new();
     private readonly List<MeshRenderer> _gone = new();
     private readonly List<Entry> _joining = new();
-    private readonly BatchGeometry.Buffer _buffer = new();
-    private readonly List<BatchGeometry.ObjectRange> _objects = new();
-    private readonly List<MeshRenderer> _objectRenderers = new();
     private readonly HashSet<Light> _bakedLights = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Light, LightPicker.FrameLight> _bakedAs = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Light> _switched = new(ReferenceEqualityComparer.Instance);
@@ -62,6 +63,7 @@ internal sealed class StaticBatches : IDisposable
     private int _viewAxis = -1;
     private bool _mergeDue;
     private int _vertices;
+    private BakeJob? _job;
 
     public StaticBatches(MeshLibrary meshes) => _meshes = meshes;
 
@@ -108,8 +110,9 @@ internal sealed class StaticBatches : IDisposable
     }
 
     /// <summary>
-    /// Follows the frame's live renderers: in a scene's first frame merges and bakes its
-    /// fixtures; later cuts out of the merged meshes those that change or go. Then puts the
+    /// Follows the frame's live renderers: in a scene's second frame starts the bake of its
+    /// fixtures, and merges them once it is done; later cuts out of the merged meshes those that
+    /// change or go. Then puts the
     /// merged meshes in the order for the camera's heading (engine space; null without a
     /// camera). Call once a frame, before drawing.
     /// </summary>
@@ -125,10 +128,13 @@ internal sealed class StaticBatches : IDisposable
             _scene = world.ActiveScene;
             _switched.Clear();
             _mergeDue = true;
+            AbandonBake();
+            ForgetBake();
         }
         // A baked light that moved, switched or went: bake again without it, as if the scene began anew.
         else if (!_mergeDue && BakedLightChanged(registry)) _mergeDue = RebakeAll();
-        bool merging = _mergeDue && !sceneChanged;
+        // The bake starts once, then runs on other cores while the frames go on drawing every mesh on its own.
+        bool merging = _mergeDue && !sceneChanged && _job == null;
         _joining.Clear();
         int seen = 0;
         foreach (var r in registry.Renderers)
@@ -169,13 +175,30 @@ internal sealed class StaticBatches : IDisposable
                 _entries.Remove(r);
             }
         }
+        if (merging) StartBake(registry);
         if (sceneChanged || merging) Merge(registry);
-        if (merging) _mergeDue = false;
+        if (_job != null && _job.Task.IsCompleted && UploadSome()) FinishBake(registry);
         if (viewForward is { } forward) Face(forward);
     }
 
-    /// <summary>Whether the scene drawn last is still waiting for its fixtures to merge (its first frame).</summary>
+    /// <summary>Whether the scene drawn last is still waiting for its fixtures to merge (its first frame, and while their light bakes).</summary>
     public bool MergeDue => _mergeDue;
+
+    /// <summary>Whether the still world's light is being baked on other cores (its meshes are drawn on their own meanwhile).</summary>
+    public bool Baking => _job != null;
+
+    /// <summary>Bakes started since the start: the frame one starts, the shader variants it will call for can be made ready.</summary>
+    public int BakesStarted { get; private set; }
+
+    /// <summary>Whether a light is being baked into the still world now, and will leave the merged meshes' per-pixel lights.</summary>
+    public bool WillBake(Light light) => _job != null && _job.LightSet.Contains(light);
+
+    // Milliseconds a frame may spend sending a finished bake's meshes to the graphics card.
+    private const double UploadMsPerFrame = 4.0;
+
+    // A few cores: software OpenGL draws the frames meanwhile on the others. More made the bake
+    // little shorter (its biggest meshes take their own time) and those frames far longer.
+    private static int BakeThreads => Math.Clamp(Environment.ProcessorCount / 3, 1, 4);
 
     /// <summary>Whether a renderer is a fixture that may be merged: opaque, not squashed flat, with no behaviour on it or above it.</summary>
     public static bool CanMerge(MeshRenderer r)
@@ -205,17 +228,12 @@ internal sealed class StaticBatches : IDisposable
         return true;
     }
 
-    private void Merge(RenderRegistry registry)
+    // prebuilt: fixtures already merged (their batches built elsewhere), and the milliseconds spent on them in this frame and the last.
+    private void Merge(RenderRegistry registry, double bakeMs = 0, int prebuilt = 0, double prebuiltMs = 0)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        double bakeMs = 0;
-        if (_joining.Count > 0)
-        {
-            BakeJoining(registry);
-            bakeMs = clock.Elapsed.TotalMilliseconds;
-            foreach (var entry in _joining) Join(entry);
-        }
-        bool changed = false;
+        foreach (var entry in _joining) Join(entry);
+        bool changed = prebuilt > 0;
         foreach (var (key, batch) in _batches)
         {
             if (!batch.Dirty) continue;
@@ -225,52 +243,219 @@ internal sealed class StaticBatches : IDisposable
         }
         if (changed) CollectParts();
         // What merged is no longer drawn on its own.
-        if (_joining.Count > 0)
+        bool joined = _joining.Count + prebuilt > 0;
+        if (joined)
         {
             _loose.Clear();
             foreach (var r in registry.Renderers)
                 if (_entries[r].Batch == null) _loose.Add(r);
-        }
-        LastMerge = (clock.Elapsed.TotalMilliseconds, bakeMs);
-        if (_joining.Count > 0)
+            LastMerge = (clock.Elapsed.TotalMilliseconds + prebuiltMs, bakeMs);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Renderer: {Merged} fixtures merged into {_parts.Count} meshes of {_vertices} vertices with {_bakedLights.Count} lights baked in {LastMerge.MergeMs:0} ms (bake {bakeMs:0} ms); {_loose.Count} drawn on their own"));
+                $"Renderer: {Merged} fixtures merged into {_parts.Count} meshes of {_vertices} vertices in {LastMerge.MergeMs:0} ms, with {_bakedLights.Count} lights baked on other cores in {bakeMs:0} ms; {_loose.Count} drawn on their own"));
+        }
+        _joining.Clear();
     }
 
-    // The still lights (on fixtures) and the joining meshes as shadow casters; each mesh baked on one of the cores.
-    private void BakeJoining(RenderRegistry registry)
+    // The still lights (on fixtures) and the joining meshes as shadow casters, taken now; the
+    // meshes then bake on other cores, each on one, while the frames go on. Nothing is baked in
+    // the meantime: every light lights every mesh per pixel.
+    private void StartBake(RenderRegistry registry)
     {
-        _bakedLights.Clear();
-        _bakedAs.Clear();
-        _bakedIndex.Clear();
-        var still = new List<LightPicker.FrameLight>();
+        ForgetBake();
+        if (_joining.Count == 0)
+        {
+            _mergeDue = false;
+            return;
+        }
+        var lights = new List<(Light Light, LightPicker.FrameLight Frame)>();
         foreach (var light in registry.Lights)
         {
             if (!IsStillLight(light)) continue;
             if (light.Intensity <= 0f || light.Color.R + light.Color.G + light.Color.B <= 0f) continue;
             if (light.Type != LightType.Directional && light.Range <= 0f) continue;
-            var frame = LightPicker.ToFrame(light);
-            _bakedIndex[light] = still.Count;
-            still.Add(frame);
-            _bakedLights.Add(light);
-            _bakedAs[light] = frame;
+            lights.Add((light, LightPicker.ToFrame(light)));
         }
         var occluders = new (MeshShape, Matrix4x4)[_joining.Count];
+        var pieces = new Piece[_joining.Count];
+        var keys = new BatchKey[_joining.Count];
         for (int i = 0; i < _joining.Count; i++)
         {
             var r = _joining[i].Renderer;
             occluders[i] = (r.Mesh, GlSpace.GlWorld(GlSpace.EngineWorld(r.Transform)));
+            pieces[i] = PieceOf(_joining[i]);
+            keys[i] = KeyOf(r);
         }
-        var baker = new LightBaker(occluders, still);
-        Baker = baker;
-        Parallel.For(0, _joining.Count, () => baker.NewScratch(), (i, _, scratch) =>
+        var job = new BakeJob([.. _joining], lights, new BakedMesh[_joining.Count]);
+        BakesStarted++;
+        _joining.Clear();
+        job.Task = Task.Run(() =>
         {
-            var entry = _joining[i];
-            var (shape, world) = occluders[i];
-            BatchGeometry.TryNormalMatrix(world, out var normalMatrix);
-            entry.Baked = baker.Bake(_meshes.DataOf(shape), shape, world, normalMatrix, i, scratch);
-            return scratch;
-        }, _ => { });
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            var baker = new LightBaker(occluders, lights.ConvertAll(l => l.Frame));
+            var options = new ParallelOptions { MaxDegreeOfParallelism = BakeThreads };
+            // The biggest first, one at a time, so that no core is left with a big one at the end.
+            var order = new int[occluders.Length];
+            var cost = new float[occluders.Length];
+            for (int i = 0; i < order.Length; i++)
+            {
+                order[i] = i;
+                cost[i] = -BakeCost(occluders[i].Item2);
+            }
+            Array.Sort(cost, order);
+            Parallel.ForEach(Partitioner.Create(order, EnumerablePartitionerOptions.NoBuffering), options, () => baker.NewScratch(), (i, _, scratch) =>
+            {
+                if (job.Abandoned) return scratch;
+                var (shape, world) = occluders[i];
+                BatchGeometry.TryNormalMatrix(world, out var normalMatrix);
+                job.Baked[i] = baker.Bake(pieces[i].Unit, shape, world, normalMatrix, i, scratch);
+                return scratch;
+            }, _ => { });
+            job.Baker = baker;
+            job.BakeMs = clock.Elapsed.TotalMilliseconds;
+            // The merged meshes' geometry too, a batch to a core: the frame they merge in only sends it to the graphics card.
+            var groups = new Dictionary<BatchKey, List<int>>();
+            for (int i = 0; i < keys.Length; i++)
+            {
+                if (!groups.TryGetValue(keys[i], out var members)) groups[keys[i]] = members = new List<int>();
+                members.Add(i);
+            }
+            job.Groups = [.. groups.Select(g => new BakedGroup(g.Key, g.Value))];
+            Parallel.ForEach(job.Groups, options, group =>
+            {
+                if (job.Abandoned) return;
+                group.Built = BuildGeometry([.. group.Members.Select(i => pieces[i] with { Baked = job.Baked[i] })]);
+            });
+        });
+        _job = job;
+    }
+
+    // The bake is done: the meshes that stayed as they were when it began merge with their light,
+    // and the lights baked into them leave the merged meshes' per-pixel lights.
+    private void FinishBake(RenderRegistry registry)
+    {
+        var job = _job!;
+        _job = null;
+        job.Task.GetAwaiter().GetResult();
+        Baker = job.Baker;
+        for (int i = 0; i < job.Lights.Count; i++)
+        {
+            var (light, frame) = job.Lights[i];
+            _bakedIndex[light] = i;
+            _bakedLights.Add(light);
+            _bakedAs[light] = frame;
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        int prebuilt = 0;
+        foreach (var group in job.Groups)
+        {
+            var batch = group.Uploaded!;
+            bool whole = !_batches.ContainsKey(group.Key);
+            foreach (int i in group.Members) whole &= StillJoins(job.Joining[i]);
+            if (whole)
+            {
+                // As built on the other cores and sent over the last frames (in the order for the heading then).
+                _batches[group.Key] = batch;
+                if (group.Axis != Math.Max(_viewAxis, 0))
+                    foreach (var part in batch.Parts) Raylib.UpdateMeshBuffer<ushort>(part.Mesh, Mesh.VboIdIndexIndices, part.Orders[Math.Max(_viewAxis, 0)], 0);
+                foreach (int i in group.Members)
+                {
+                    var entry = job.Joining[i];
+                    entry.Baked = job.Baked[i];
+                    entry.Batch = batch;
+                    batch.Members.Add(entry);
+                    Merged++;
+                }
+                Rebuilds++;
+                prebuilt += group.Members.Count;
+                continue;
+            }
+            // Some changed or went meanwhile: the rest merge here.
+            batch.Unload();
+            foreach (int i in group.Members)
+            {
+                if (!StillJoins(job.Joining[i])) continue;
+                job.Joining[i].Baked = job.Baked[i];
+                _joining.Add(job.Joining[i]);
+            }
+        }
+        _mergeDue = false;
+        Merge(registry, job.BakeMs, prebuilt, clock.Elapsed.TotalMilliseconds + job.UploadMs);
+    }
+
+    // Sends the finished bake's meshes to the graphics card a few a frame, into batches not yet
+    // drawn; true once all are there.
+    private bool UploadSome()
+    {
+        var job = _job!;
+        job.Task.GetAwaiter().GetResult();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (job.NextUpload < job.Groups.Length)
+        {
+            if (clock.Elapsed.TotalMilliseconds >= UploadMsPerFrame) break;
+            var group = job.Groups[job.NextUpload++];
+            var batch = new Batch(group.Key.Texture);
+            foreach (var built in group.Built!) Upload(batch, built);
+            group.Uploaded = batch;
+            group.Axis = Math.Max(_viewAxis, 0);
+        }
+        job.UploadMs += clock.Elapsed.TotalMilliseconds;
+        return job.NextUpload == job.Groups.Length;
+    }
+
+    // Whether a fixture taken for the bake is still as it was, and still shown.
+    private bool StillJoins(Entry entry) =>
+        !entry.Late && entry.Batch == null && _entries.TryGetValue(entry.Renderer, out var now) && ReferenceEquals(now, entry);
+
+    // Roughly what a fixture costs to bake: its faces are cut into squares, so its surface.
+    private static float BakeCost(in Matrix4x4 glWorld)
+    {
+        float x = new Vector3(glWorld.M11, glWorld.M12, glWorld.M13).Length();
+        float y = new Vector3(glWorld.M21, glWorld.M22, glWorld.M23).Length();
+        float z = new Vector3(glWorld.M31, glWorld.M32, glWorld.M33).Length();
+        return x * y + y * z + z * x;
+    }
+
+    // A bake under way for a scene no longer shown stops where it is; its results go unused.
+    private void AbandonBake()
+    {
+        if (_job == null) return;
+        _job.Abandoned = true;
+        foreach (var group in _job.Groups) group.Uploaded?.Unload();
+        _job = null;
+    }
+
+    // No light is baked into anything: the merged meshes are gone, or about to be.
+    private void ForgetBake()
+    {
+        _bakedLights.Clear();
+        _bakedAs.Clear();
+        _bakedIndex.Clear();
+        Baker = null;
+    }
+
+    // The fixtures of one batch in a bake, by their place in its list, and their merged geometry once built.
+    private sealed class BakedGroup(BatchKey key, List<int> members)
+    {
+        public BatchKey Key { get; } = key;
+        public List<int> Members { get; } = members;
+        public List<Built>? Built;
+        public Batch? Uploaded;
+        public int Axis;
+    }
+
+    private sealed class BakeJob(List<Entry> joining, List<(Light Light, LightPicker.FrameLight Frame)> lights, BakedMesh[] baked)
+    {
+        public List<Entry> Joining { get; } = joining;
+        public List<(Light Light, LightPicker.FrameLight Frame)> Lights { get; } = lights;
+        public BakedMesh[] Baked { get; } = baked;
+        public Task Task = Task.CompletedTask;
+        public LightBaker? Baker;
+        public BakedGroup[] Groups = [];
+        public HashSet<Light> LightSet { get; } = new(lights.Select(l => l.Light), ReferenceEqualityComparer.Instance);
+        public int NextUpload;
+        public double UploadMs;
+        public double BakeMs;
+        public volatile bool Abandoned;
     }
 
     // Whether a light baked into the meshes is gone or no longer what was baked.
@@ -317,9 +502,7 @@ internal sealed class StaticBatches : IDisposable
 
     private void Join(Entry entry)
     {
-        var r = entry.Renderer;
-        var p = r.Transform.Position;
-        var key = new BatchKey(r.Texture, Cell(p.X), Cell(p.Y), Cell(p.Z));
+        var key = KeyOf(entry.Renderer);
         if (!_batches.TryGetValue(key, out var batch))
         {
             batch = new Batch(key.Texture);
@@ -364,47 +547,73 @@ internal sealed class StaticBatches : IDisposable
 
     private static int Cell(float metres) => (int)MathF.Floor(metres / CellMetres);
 
+    private static BatchKey KeyOf(MeshRenderer r)
+    {
+        var p = r.Transform.Position;
+        return new BatchKey(r.Texture, Cell(p.X), Cell(p.Y), Cell(p.Z));
+    }
+
     private void Rebuild(Batch batch)
     {
         Rebuilds++;
         batch.Dirty = false;
         batch.Unload();
-        _buffer.Clear();
-        _objects.Clear();
-        _objectRenderers.Clear();
-        foreach (var entry in batch.Members)
+        var pieces = new List<Piece>(batch.Members.Count);
+        foreach (var entry in batch.Members) pieces.Add(PieceOf(entry));
+        foreach (var built in BuildGeometry(pieces)) Upload(batch, built);
+    }
+
+    // What the geometry of a fixture needs, read from its renderer (on the main thread).
+    private Piece PieceOf(Entry entry)
+    {
+        var r = entry.Renderer;
+        return new Piece(entry, entry.Baked, _meshes.DataOf(r.Mesh), GlSpace.GlWorld(GlSpace.EngineWorld(r.Transform)), ColorConvert.ToRaylib(r.Color), r.Transform.Position);
+    }
+
+    /// <summary>The merged meshes of a batch's fixtures, as many as their vertices need, in memory: touches nothing shared, so any thread may build them.</summary>
+    private static List<Built> BuildGeometry(IReadOnlyList<Piece> pieces)
+    {
+        var result = new List<Built>();
+        var buffer = new BatchGeometry.Buffer();
+        var objects = new List<BatchGeometry.ObjectRange>();
+        var entries = new List<Entry>();
+        void Close()
         {
-            var r = entry.Renderer;
-            int vertices = entry.Baked?.VertexCount ?? _meshes.DataOf(r.Mesh).VertexCount;
-            if (_buffer.VertexCount + vertices > BatchGeometry.MaxVertices) Upload(batch);
-            int start = _buffer.Indices.Count;
-            if (entry.Baked != null)
+            var orders = new ushort[BatchGeometry.ViewAxes.Length][];
+            var starts = new int[orders.Length][];
+            var counts = new int[objects.Count];
+            for (int o = 0; o < counts.Length; o++) counts[o] = objects[o].Count;
+            for (int a = 0; a < orders.Length; a++) orders[a] = BatchGeometry.OrderAlong(buffer.Indices, objects, BatchGeometry.ViewAxes[a], out starts[a]);
+            result.Add(new Built(buffer, entries, orders, starts, counts));
+            buffer = new BatchGeometry.Buffer();
+            objects = new List<BatchGeometry.ObjectRange>();
+            entries = new List<Entry>();
+        }
+        foreach (var p in pieces)
+        {
+            int vertices = p.Baked?.VertexCount ?? p.Unit.VertexCount;
+            if (buffer.VertexCount > 0 && buffer.VertexCount + vertices > BatchGeometry.MaxVertices) Close();
+            int start = buffer.Indices.Count;
+            if (p.Baked != null)
             {
-                BatchGeometry.Append(_buffer, entry.Baked, ColorConvert.ToRaylib(r.Color));
+                BatchGeometry.Append(buffer, p.Baked, p.Color);
             }
             else
             {
-                var glWorld = GlSpace.GlWorld(GlSpace.EngineWorld(r.Transform));
-                BatchGeometry.TryNormalMatrix(glWorld, out var normalMatrix);
-                BatchGeometry.Append(_buffer, _meshes.DataOf(r.Mesh), glWorld, normalMatrix, ColorConvert.ToRaylib(r.Color));
+                BatchGeometry.TryNormalMatrix(p.GlWorld, out var normalMatrix);
+                BatchGeometry.Append(buffer, p.Unit, p.GlWorld, normalMatrix, p.Color);
             }
-            _objects.Add(new BatchGeometry.ObjectRange(start, _buffer.Indices.Count - start, r.Transform.Position));
-            _objectRenderers.Add(r);
+            objects.Add(new BatchGeometry.ObjectRange(start, buffer.Indices.Count - start, p.Position));
+            entries.Add(p.Entry);
         }
-        if (_buffer.VertexCount > 0) Upload(batch);
+        if (buffer.VertexCount > 0) Close();
+        return result;
     }
 
-    private unsafe void Upload(Batch batch)
+    private unsafe void Upload(Batch batch, Built built)
     {
-        var b = _buffer;
-        var orders = new ushort[BatchGeometry.ViewAxes.Length][];
-        var starts = new int[orders.Length][];
-        var counts = new int[_objects.Count];
-        for (int o = 0; o < counts.Length; o++) counts[o] = _objects[o].Count;
-        for (int a = 0; a < orders.Length; a++)
-        {
-            orders[a] = BatchGeometry.OrderAlong(b.Indices, _objects, BatchGeometry.ViewAxes[a], out starts[a]);
-        }
+        var b = built.Buffer;
+        var orders = built.Orders;
         var mesh = new Mesh(b.VertexCount, b.TriangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -418,7 +627,6 @@ internal sealed class StaticBatches : IDisposable
         var colors = mesh.ColorsAs<Raylib_cs.Color>();
         // The baked light rides in the tangent slot, which the scene shader reads as such.
         var light = mesh.TangentsAs<Vector4>();
-        var indices = mesh.IndicesAs<ushort>();
         for (int i = 0; i < b.VertexCount; i++)
         {
             vertices[i] = b.Positions[i];
@@ -427,7 +635,7 @@ internal sealed class StaticBatches : IDisposable
             colors[i] = b.Colors[i];
             light[i] = b.Light[i];
         }
-        orders[Math.Max(_viewAxis, 0)].CopyTo(indices);
+        orders[Math.Max(_viewAxis, 0)].CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, false);
         _vertices += b.VertexCount;
         // OpenGL's z runs the other way.
@@ -441,20 +649,22 @@ internal sealed class StaticBatches : IDisposable
             BoxMin = new Vector3(b.Min.X, b.Min.Y, -b.Max.Z),
             BoxMax = new Vector3(b.Max.X, b.Max.Y, -b.Min.Z),
             Orders = orders,
-            Starts = starts,
-            Counts = counts,
+            Starts = built.Starts,
+            Counts = built.Counts,
         };
         batch.Parts.Add(part);
-        for (int o = 0; o < _objectRenderers.Count; o++)
+        for (int o = 0; o < built.Entries.Count; o++)
         {
-            var entry = _entries[_objectRenderers[o]];
-            entry.Part = part;
-            entry.PartObject = o;
+            built.Entries[o].Part = part;
+            built.Entries[o].PartObject = o;
         }
-        b.Clear();
-        _objects.Clear();
-        _objectRenderers.Clear();
     }
+
+    /// <summary>One fixture of a merged mesh as its geometry takes it: its light baked (or null), its unit mesh, pose, colour and place.</summary>
+    private readonly record struct Piece(Entry Entry, BakedMesh? Baked, MeshData Unit, Matrix4x4 GlWorld, Raylib_cs.Color Color, Vector3 Position);
+
+    /// <summary>A merged mesh's geometry in memory: its fixtures, and its indices in the order for each heading.</summary>
+    private sealed record Built(BatchGeometry.Buffer Buffer, List<Entry> Entries, ushort[][] Orders, int[][] Starts, int[] Counts);
 
     private void CollectParts()
     {
@@ -466,6 +676,7 @@ internal sealed class StaticBatches : IDisposable
 
     public void Dispose()
     {
+        AbandonBake();
         foreach (var batch in _batches.Values) batch.Unload();
         _batches.Clear();
         _parts.Clear();
