@@ -6,9 +6,10 @@ namespace Game.Bench;
 /// <summary>
 /// The real program in its window: frames per second in a chapter from its start position,
 /// worked out from two runs of different lengths (so start-up and loading cancel out); the peak
-/// resident memory of the longer run, read from /proc while it runs; and the program's own
-/// renderer benchmark (<c>--bench-frames</c>), which draws the chapter's meshes in turn with the
-/// scene shader and with plain raylib calls, unthrottled.
+/// resident memory of the longer run, read from /proc while it runs. Those runs keep to the
+/// screen's rate, so their frame rate is capped at 60. Then the program's own renderer benchmark
+/// (<c>--bench-frames</c>), unthrottled: the median frame over its fixed views with the scene
+/// shader, and its closing "lit/plain R" against plain raylib calls over the same draw list.
 /// </summary>
 internal static class DesktopBench
 {
@@ -51,21 +52,21 @@ internal static class DesktopBench
         double fps = seconds > 0 ? (LongFrames - ShortFrames) / seconds : double.NaN;
 
         var render = Run(program, display, chapter, "--bench-frames", RenderFrames);
-        double lit = render.Problem == null ? BenchFigure(render.Lines, "lit") : double.NaN;
-        double plain = render.Problem == null ? BenchFigure(render.Lines, "plain") : double.NaN;
-        return new Result(chapter, fps, longRun.PeakKilobytes / 1024.0, lit, plain, render.Problem);
+        double lit = render.Problem == null ? BenchFigure(render.Lines, "bench: tour ", "lit_median_ms=") : double.NaN;
+        double ratio = render.Problem == null ? BenchFigure(render.Lines, "lit/plain", " ") : double.NaN;
+        return new Result(chapter, fps, longRun.PeakKilobytes / 1024.0, lit, ratio, render.Problem);
     }
 
-    // The median of a "bench: <name> ... median_ms=<x> ..." line of the program's output.
-    private static double BenchFigure(IEnumerable<string> lines, string name)
+    // The number after <paramref name="key"/> on the line of the program's output that starts with <paramref name="prefix"/>.
+    private static double BenchFigure(IEnumerable<string> lines, string prefix, string key)
     {
         foreach (var line in lines)
         {
-            if (!line.StartsWith($"bench: {name} ", StringComparison.Ordinal)) continue;
-            foreach (var part in line.Split(' '))
-                if (part.StartsWith("median_ms=", StringComparison.Ordinal)
-                    && double.TryParse(part["median_ms=".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms))
-                    return ms;
+            if (!line.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            int at = line.IndexOf(key, prefix.Length, StringComparison.Ordinal);
+            if (at < 0) continue;
+            string rest = line[(at + key.Length)..].Split(' ')[0];
+            if (double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out double value)) return value;
         }
         return double.NaN;
     }
@@ -141,7 +142,7 @@ internal static class DesktopBench
     private readonly record struct RunOutcome(TimeSpan Wall, long PeakKilobytes, List<string> Lines, string? Problem);
 
     /// <summary>A chapter's figures (NaN where one could not be had), and what went wrong if anything did.</summary>
-    public sealed record Result(string Chapter, double FramesPerSecond, double PeakMegabytes, double LitFrameMs, double PlainFrameMs, string? Problem)
+    public sealed record Result(string Chapter, double FramesPerSecond, double PeakMegabytes, double LitFrameMs, double LitOverPlain, string? Problem)
     {
         public static Result Failed(string chapter, string problem) => new(chapter, double.NaN, double.NaN, double.NaN, double.NaN, problem);
     }

@@ -57,8 +57,9 @@ public static class Program
             Console.WriteLine();
             return;
         }
+        Console.WriteLine($"Chasing = 3 s more on a fresh host with every adversary made to chase the player each frame (sight flag up, goal at the player), casting its sight ray: median and worst frame, against the same frame goal.");
         var table = new Table("scene", "objects", "data ms", "objects ms", "bake ms", "1st frame ms", "load ms", "load goal",
-            "median ms", "p99 ms", "of 16.7 ms", "frame goal", "B/frame", "alloc goal", "gen0 GCs", "notes");
+            "median ms", "p99 ms", "of 16.7 ms", "frame goal", "chasing median ms", "chasing worst ms", "chasing goal", "B/frame", "alloc goal", "gen0 GCs", "notes");
         foreach (var scene in scenes)
         {
             SceneBench.Result r;
@@ -68,7 +69,7 @@ public static class Program
             }
             catch (Exception e)
             {
-                table.Add(scene, "", "", "", "", "", "", "", "", "", "", "", "", "", "", $"failed: {e.GetType().Name}: {e.Message}");
+                table.Add(scene, "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", $"failed: {e.GetType().Name}: {e.Message}");
                 continue;
             }
             var notes = new List<string>();
@@ -79,6 +80,7 @@ public static class Program
                 r.Scene, N(r.Objects), F(r.DataMs, 1), F(r.ObjectsMs, 1), F(r.BakeMs, 1), F(r.FirstFrameMs, 1), F(r.LoadMs, 1), Goals.AtMost(r.LoadMs, Goals.SceneLoadMs),
                 F(r.MedianFrameMs, 3), F(r.P99FrameMs, 3), $"{r.MedianFrameMs / Goals.FrameBudgetMs:0.0%}",
                 r.IsChapter ? Goals.AtMost(r.MedianFrameMs, Goals.ChapterFrameMs) : "-",
+                F(r.ChaseMedianMs, 3), F(r.ChaseWorstMs, 3), r.IsChapter ? Goals.AtMost(r.ChaseMedianMs, Goals.ChapterFrameMs) : "-",
                 F(r.BytesPerFrame, 0), r.IsChapter ? Goals.AtMost(r.BytesPerFrame, Goals.BytesPerFrame) : "-",
                 N(r.Collections), string.Join("; ", notes));
         }
@@ -100,30 +102,30 @@ public static class Program
 
     private static void RealProgram(ResourceStore store, string configuration, IReadOnlyList<string> scenes)
     {
-        Console.WriteLine("## The real program in a 1280 x 720 window: frames per second from each chapter's start, peak resident memory (VmHWM), renderer cost");
+        Console.WriteLine("## The real program in a 1280 x 720 window: frames per second from each chapter's start (capped at 60 by the frame limiter), peak resident memory (VmHWM), renderer cost");
         Console.WriteLine($"Goals: {Goals.FramesPerSecond:0} frames per second or more on software OpenGL, peak memory under {Goals.PeakMegabytes:0} MB. "
-            + "The renderer cost is the program's --bench-frames: median ms of a frame drawn with the scene shader (lit) and with plain raylib calls, unthrottled.");
+            + "The renderer cost is the program's --bench-frames, unthrottled: the median over its fixed views of a frame with the scene shader (lit ms), and its lit/plain against plain raylib calls over the same draw list; bench/Render.Bench has the rest.");
         Console.WriteLine();
-        var table = new Table("scene", "fps", "fps goal", "peak MB", "memory goal", "lit ms", "plain ms", "lit/plain", "notes");
+        var table = new Table("scene", "fps (capped)", "fps goal", "peak MB", "memory goal", "lit ms", "lit/plain", "notes");
         string? program = DesktopBench.FindProgram(RepoRoot(), configuration, out string problem);
         using var display = program == null ? null : XvfbDisplay.Open(out problem);
         foreach (var scene in scenes)
         {
             if (program == null || display == null)
             {
-                table.Add(scene, "", "", "", "", "", "", "", "skipped: " + problem);
+                table.Add(scene, "", "", "", "", "", "", "skipped: " + problem);
                 continue;
             }
             if (!store.HasScene(scene))
             {
-                table.Add(scene, "", "", "", "", "", "", "", $"skipped: no scene '{scene}' yet");
+                table.Add(scene, "", "", "", "", "", "", $"skipped: no scene '{scene}' yet");
                 continue;
             }
             var r = DesktopBench.Measure(program, display.Name, scene);
             table.Add(
                 scene, F(r.FramesPerSecond, 1), double.IsNaN(r.FramesPerSecond) ? "" : Goals.AtLeast(r.FramesPerSecond, Goals.FramesPerSecond),
                 F(r.PeakMegabytes, 0), double.IsNaN(r.PeakMegabytes) ? "" : Goals.AtMost(r.PeakMegabytes, Goals.PeakMegabytes),
-                F(r.LitFrameMs, 2), F(r.PlainFrameMs, 2), double.IsNaN(r.LitFrameMs / r.PlainFrameMs) ? "" : $"{r.LitFrameMs / r.PlainFrameMs:0.00}x",
+                F(r.LitFrameMs, 2), double.IsNaN(r.LitOverPlain) ? "" : $"{r.LitOverPlain:0.00}x",
                 r.Problem == null ? $"display {display.Name}" : "failed: " + r.Problem);
         }
         Console.WriteLine(table);

@@ -38,6 +38,8 @@ internal static class SceneBench
         Rehearse(scene, frames);
         var host = Settle(scene);
         var measured = RunFrames(host, frames);
+        var chase = Settle(scene);
+        var chasing = RunFrames(chase, ChaseFrames, Chase);
 
         return new Result(
             scene,
@@ -46,6 +48,7 @@ internal static class SceneBench
             Median(loads, l => l.DataMs), Median(loads, l => l.ObjectsMs), Median(loads, l => l.BakeMs), Median(loads, l => l.FirstFrameMs),
             loads.Max(l => l.TotalMs),
             Stats.Median(measured.Ms), Stats.Percentile(measured.Ms, 0.99),
+            Stats.Median(chasing.Ms), chasing.Ms.Max(),
             (double)measured.Bytes / frames, measured.Collections,
             host.World.ExceptionCount);
     }
@@ -78,13 +81,30 @@ internal static class SceneBench
         return host;
     }
 
-    private static Frames RunFrames(HeadlessHost host, int frames)
+    /// <summary>Frames measured with every adversary chasing the player (seconds at 1/60 s: short enough that none has caught the player yet).</summary>
+    private const int ChaseFrames = 180;
+
+    /// <summary>
+    /// Every adversary has just seen the player: each one's sight flag up and its goal where the
+    /// player stands, so that it walks its path toward the player while it casts its sight ray.
+    /// </summary>
+    private static void Chase(HeadlessHost host)
+    {
+        var player = PlayerBody.Find();
+        if (player == null) return;
+        var at = player.Transform.Position;
+        VariblesGlobal.MaSee = VariblesGlobal.PaSee = VariblesGlobal.DogSee = 1;
+        HumanMa.PositionGo = HumanPa.PositionGo = DogGrandpa.PositionGo = at;
+    }
+
+    private static Frames RunFrames(HeadlessHost host, int frames, Action<HeadlessHost>? beforeEach = null)
     {
         var times = new double[frames];
         int gcBefore = GC.CollectionCount(0);
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
         {
+            beforeEach?.Invoke(host);
             long start = Stopwatch.GetTimestamp();
             host.Step();
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -141,7 +161,7 @@ internal static class SceneBench
     public sealed record Result(
         string Scene, string EndScene, int Objects,
         double DataMs, double ObjectsMs, double BakeMs, double FirstFrameMs, double WorstLoadMs,
-        double MedianFrameMs, double P99FrameMs, double BytesPerFrame, int Collections, int Exceptions)
+        double MedianFrameMs, double P99FrameMs, double ChaseMedianMs, double ChaseWorstMs, double BytesPerFrame, int Collections, int Exceptions)
     {
         public double LoadMs => DataMs + ObjectsMs + BakeMs + FirstFrameMs;
 

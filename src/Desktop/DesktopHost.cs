@@ -30,9 +30,6 @@ internal sealed class DesktopHost
 {
     public const string Title = "Farmhouse Escape";
 
-    // Frames per block in the benchmark: the scene shader and the plain calls take turns.
-    private const int BenchBlockFrames = 30;
-
     private readonly ProgramOptions _options;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private GameWorld? _world;
@@ -45,7 +42,9 @@ internal sealed class DesktopHost
     private SoundCaptions? _captions;
     private readonly CaptionOverlay _captionOverlay = new();
     private int _frame;
-    private Bench? _bench;
+    private FrameBench? _bench;
+    private LoadBench? _loadBench;
+    private PlayBench? _playBench;
     private PlayTrace? _trace;
 
     public DesktopHost(ProgramOptions options) => _options = options;
@@ -65,7 +64,9 @@ internal sealed class DesktopHost
                 Draw();
             }
             Log.Info($"Desktop: quit after {_frame} frames");
-            _bench?.Report();
+            _bench?.Report(_renderer!);
+            _loadBench?.Report();
+            _playBench?.Report();
             return 0;
         }
         finally
@@ -132,7 +133,17 @@ internal sealed class DesktopHost
         _input = new DesktopInput(InputSystem.Of(world), _ads);
         if (_options.Trace) _trace = new PlayTrace();
         _world = world;
-        if (_options.BenchFrames != null) _bench = new Bench();
+        if (_options.BenchFrames is { } n)
+        {
+            _bench = new FrameBench(n);
+            world.Facts.VSyncOff = true;
+        }
+        if (_options.BenchPlaySeconds is { } seconds) _playBench = new PlayBench(seconds);
+        if (_options.BenchLoad is { } target)
+        {
+            _loadBench = new LoadBench(target);
+            world.Facts.VSyncOff = true;
+        }
 
         string? scene = _options.Scene ?? (resources.BuildOrder.Count > 0 ? resources.BuildOrder[0] : null);
         if (scene == null || !resources.HasScene(scene))
@@ -160,27 +171,34 @@ internal sealed class DesktopHost
     {
         if (Raylib.WindowShouldClose()) return true;
         if (_world!.Facts.QuitRequested) return true;
-        int? limit = _options.BenchFrames ?? _options.Frames;
-        return limit is { } n && _frame >= n;
+        if (_bench != null) return _bench.Done;
+        if (_loadBench != null) return _loadBench.Done;
+        if (_playBench != null) return _playBench.Done;
+        return _options.Frames is { } n && _frame >= n;
     }
 
     private void Update()
     {
         var world = _world!;
         _bench?.BeginFrame();
+        _loadBench?.BeginFrame();
+        _playBench?.BeginFrame();
         world.Facts.ScreenWidth = Raylib.GetScreenWidth();
         world.Facts.ScreenHeight = Raylib.GetScreenHeight();
         _ads!.Update();
         KeepClearOfBanner();
         _input!.Poll();
-        world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
+        // The benchmark holds the world still while it draws its fixed views, and steps it by a fixed time before.
+        if (_bench == null) world.Frame(_options.FrameSeconds ?? Raylib.GetFrameTime());
+        else if (_bench.StepsWorld) world.Frame(_options.FrameSeconds ?? FrameBench.FrameSeconds);
         // A banner asked for during the frame: the picture of this frame already leaves its strip free.
         KeepClearOfBanner();
         _captions!.Update(VariblesGlobal.SelectObject);
         _renderer!.Reticle.Update(world);
         _trace?.Update(world, _renderer.Reticle);
         _bench?.Updated();
-        ApplyPacing(FramePacing.For(world.Facts.VSyncOff, world.Facts.TargetFrameRate, benchmark: _bench != null));
+        _loadBench?.Updated();
+        ApplyPacing(FramePacing.For(world.Facts.VSyncOff, world.Facts.TargetFrameRate, benchmark: _bench != null || _loadBench != null));
         if (_audio != null)
         {
             var camera = Camera.Drawn(world);
@@ -192,7 +210,7 @@ internal sealed class DesktopHost
     {
         _frame++;
         var renderer = _renderer!;
-        if (_bench != null) renderer.PlainMeshes = _bench.PlainThisFrame(_frame);
+        _bench?.BeforeDraw(renderer);
         var started = DateTime.UtcNow;
         Raylib.BeginDrawing();
         {
@@ -204,7 +222,9 @@ internal sealed class DesktopHost
         }
         Raylib.EndDrawing();
         if (_input.ScreenshotRequested) ScreenshotWriter.RemoveRaylibCopy(started.AddSeconds(-1));
-        _bench?.EndFrame(renderer);
+        _bench?.EndFrame(_world!, renderer);
+        _loadBench?.EndFrame(_world!, renderer);
+        _playBench?.EndFrame(renderer);
         if (_frame == 1) Log.Info($"Desktop: first frame drawn at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
     }
 
@@ -238,60 +258,5 @@ internal sealed class DesktopHost
         _font?.Dispose();
         _audio?.Dispose();
         Raylib.CloseWindow();
-    }
-
-    /// <summary>Frame times of the benchmark run, kept apart for the two ways of drawing meshes.</summary>
-    private sealed class Bench
-    {
-        private readonly Mode _lit = new(), _plain = new();
-        private long _start, _updated;
-
-        public void BeginFrame() => _start = Stopwatch.GetTimestamp();
-
-        public void Updated() => _updated = Stopwatch.GetTimestamp();
-
-        // The first block warms up; then blocks alternate: scene shader, plain calls, ...
-        public bool PlainThisFrame(int frame) => (frame - 1) / BenchBlockFrames % 2 != 0;
-
-        public void EndFrame(FrameRenderer renderer)
-        {
-            var mode = renderer.PlainMeshes ? _plain : _lit;
-            mode.Frames.Add(Stopwatch.GetElapsedTime(_start).TotalMilliseconds);
-            mode.Updates.Add(Stopwatch.GetElapsedTime(_start, _updated).TotalMilliseconds);
-            mode.Draws = renderer.DrawnMeshes;
-            mode.LightsPerMesh = renderer.PlainMeshes ? 0f : renderer.LightsPerMesh;
-            mode.Merged = renderer.PlainMeshes ? 0 : renderer.Merged.Renderers;
-        }
-
-        public void Report()
-        {
-            Line("lit", _lit);
-            Line("plain", _plain);
-        }
-
-        private static void Line(string name, Mode mode)
-        {
-            // Leave out the first block of each (shaders compiling, caches filling, batches merging).
-            var times = mode.Frames.Skip(BenchBlockFrames).ToList();
-            if (times.Count == 0)
-            {
-                Console.WriteLine($"bench: {name} frames=0");
-                return;
-            }
-            double update = mode.Updates.Skip(BenchBlockFrames).Average();
-            times.Sort();
-            double mean = times.Average(), median = times[times.Count / 2];
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"bench: {name} frames={times.Count} meshes={mode.Draws} mean_ms={mean:0.000} median_ms={median:0.000} fps={1000.0 / mean:0.0} lights_per_mesh={mode.LightsPerMesh:0.00} update_ms={update:0.000} merged={mode.Merged}"));
-        }
-
-        /// <summary>One way of drawing: its frame times, the game's share of them, and what its last frame drew.</summary>
-        private sealed class Mode
-        {
-            public readonly List<double> Frames = new();
-            public readonly List<double> Updates = new();
-            public int Draws, Merged;
-            public float LightsPerMesh;
-        }
     }
 }

@@ -21,8 +21,15 @@ public sealed class ProgramOptions
                                   stands after the start-up chain (for a scene opened directly)
           --trace                 log the hand, posture, clock, panels, pointer lock, reticle
                                   and view as they change ("trace: ..." lines, for tests)
-          --bench-frames N        draw N frames alternating the scene shader with raylib's
-                                  plain calls, print the cost of each, then quit
+          --bench-frames N        play a few seconds, then draw N frames from fixed views (the
+                                  start view and a tour of the level), the scene shader taking
+                                  turns with raylib's plain calls on the same meshes; print the
+                                  cost of each, ending with "lit/plain R", then quit
+          --bench-load SCENE      on the chapter screen (--scene chapters), press the button of
+                                  chapter SCENE, time the frame it loads in and the 2 s after,
+                                  then quit
+          --bench-play S          play S seconds at the screen's rate with the grandmother chasing
+                                  the player, time the frames, then quit
           --help                  this text
         Keys: F12 writes a screenshot to screenshots/.
         """;
@@ -40,6 +47,8 @@ public sealed class ProgramOptions
     public int? Seed { get; private set; }
     public float? FrameSeconds { get; private set; }
     public int? BenchFrames { get; private set; }
+    public string? BenchLoad { get; private set; }
+    public int? BenchPlaySeconds { get; private set; }
     public bool Help { get; private set; }
     public bool Banner { get; private set; }
     public bool Trace { get; private set; }
@@ -81,11 +90,13 @@ public sealed class ProgramOptions
             {
                 case "--resources": options.ResourcesFolder = value; break;
                 case "--scene": options.Scene = value; break;
+                case "--bench-load": options.BenchLoad = value; break;
                 case "--screenshot": options.ScreenshotPath = value; break;
                 case "--frames": if (!Count(arg, value, 1, out var f, ref error)) return false; options.Frames = f; break;
                 case "--screenshot-frame": if (!Count(arg, value, 1, out var s, ref error)) return false; options.ScreenshotFrame = s; break;
                 case "--width": if (!Count(arg, value, 160, out var w, ref error)) return false; options.Width = w; break;
                 case "--height": if (!Count(arg, value, 120, out var h, ref error)) return false; options.Height = h; break;
+                case "--bench-play": if (!Count(arg, value, 1, out var p, ref error)) return false; options.BenchPlaySeconds = p; break;
                 case "--bench-frames": if (!Count(arg, value, 2, out var b, ref error)) return false; options.BenchFrames = b; break;
                 case "--frame-seconds":
                     if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var dt) || !(dt > 0f && dt <= MaxFrameSeconds))

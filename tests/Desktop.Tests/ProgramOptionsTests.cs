@@ -24,6 +24,14 @@ public sealed class ProgramOptionsTests
     }
 
     [Fact]
+    public void The_benchmark_options_are_read_with_their_values()
+    {
+        Assert.True(ProgramOptions.TryParse(["--bench-frames", "440", "--bench-load", "game2", "--bench-play", "60"], out var o, out var error), error);
+
+        Assert.Equal((440, "game2", 60), (o.BenchFrames, o.BenchLoad, o.BenchPlaySeconds));
+    }
+
+    [Fact]
     public void With_no_options_the_window_is_1280_by_720_and_nothing_else_is_set()
     {
         Assert.True(ProgramOptions.TryParse([], out var o, out _));
@@ -43,6 +51,7 @@ public sealed class ProgramOptionsTests
     [InlineData("--frames needs a whole number of at least 1, not '0'", "--frames", "0")]
     [InlineData("--frames needs a whole number of at least 1, not 'ten'", "--frames", "ten")]
     [InlineData("--scene needs a value", "--scene")]
+    [InlineData("--bench-play needs a whole number of at least 1, not '0'", "--bench-play", "0")]
     [InlineData("unexpected argument 'game'", "game")]
     [InlineData("--screenshot needs --screenshot-frame N to say which frame", "--screenshot", "x.png")]
     [InlineData("--frame-seconds needs a number of seconds above 0 and at most 0.333, not '0'", "--frame-seconds", "0")]

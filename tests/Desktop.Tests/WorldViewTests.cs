@@ -24,6 +24,45 @@ public sealed class WorldViewTests
         return host;
     }
 
+    public static TheoryData<string, bool> FixtureCases => new()
+    {
+        // A wall with a collider and a lamp: merged.
+        { "Wall", true },
+        // The panel of a door that agents push, under the door: drawn on its own.
+        { "DoorPanel", false },
+        // A limb of a posed character.
+        { "Arm", false },
+        // Glass is drawn back to front, on its own.
+        { "Glass", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(FixtureCases))]
+    public void Only_meshes_that_nothing_moves_are_merged_and_baked(string name, bool merged)
+    {
+        BareWorld();
+        var wall = new GameObject("Wall");
+        wall.AddComponent<Engine.Physics.BoxCollider>();
+        wall.AddComponent<MeshRenderer>();
+        wall.AddComponent<Light>();
+        var door = new GameObject("Door");
+        door.AddComponent<Engine.Navigation.NavMovable>();
+        var panel = new GameObject("DoorPanel");
+        panel.Transform.SetParent(door.Transform, false);
+        panel.AddComponent<MeshRenderer>();
+        var body = new GameObject("Body");
+        body.AddComponent<Engine.Animation.Animator>();
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(body.Transform, false);
+        arm.AddComponent<MeshRenderer>();
+        var glass = new GameObject("Glass");
+        glass.AddComponent<MeshRenderer>().Color = new Engine.Color(1f, 1f, 1f, 0.4f);
+
+        var renderer = new[] { wall, panel, arm, glass }.Single(o => o.Name == name).GetComponent<MeshRenderer>()!;
+
+        Assert.Equal(merged, StaticBatches.CanMerge(renderer));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(0f, 90f, 0f)]
@@ -90,7 +129,7 @@ public sealed class WorldViewTests
         var set = new VisibleSet();
         var meshes = MeshShapeRadii();
 
-        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, 16f / 9f, meshes);
+        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, ViewPose.Of(camera.Transform), 16f / 9f, meshes);
 
         Assert.Equal(["NearCrate", "RightCrate", "FarCrate"], set.Opaque.Select(i => i.Renderer.GameObject.Name));
         Assert.Equal(["Glass"], set.Transparent.Select(i => i.Renderer.GameObject.Name));
@@ -106,7 +145,7 @@ public sealed class WorldViewTests
         camera.Transform.EulerAngles = new Vector3(0, 180, 0);
         var set = new VisibleSet();
 
-        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, 16f / 9f, MeshShapeRadii());
+        set.Collect(RenderRegistry.Of(host.World).Renderers, [], camera, ViewPose.Of(camera.Transform), 16f / 9f, MeshShapeRadii());
 
         Assert.Equal(["BehindCrate"], set.Opaque.Select(i => i.Renderer.GameObject.Name));
     }

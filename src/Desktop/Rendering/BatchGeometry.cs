@@ -44,9 +44,21 @@ internal static class BatchGeometry
             var world = Vector3.Transform(p, glWorld);
             var normal = Vector3.TransformNormal(n, normalMatrix);
             float length = normal.Length();
-            into.Add(world, length > 0f ? normal / length : n, PictureCoordinates(p * scale, n), color);
+            into.Add(world, length > 0f ? normal / length : n, PictureCoordinates(p * scale, n), color, Unlit);
         }
         foreach (var index in unit.Indices) into.AddIndex(first + index);
+    }
+
+    /// <summary>Baked light of a vertex nothing was baked for: no light of its own, wholly open to the ambient light.</summary>
+    public static readonly Vector4 Unlit = new(0f, 0f, 0f, 1f);
+
+    /// <summary>Appends a mesh already placed in the world with its light baked, in a colour.</summary>
+    public static void Append(Buffer into, BakedMesh baked, Raylib_cs.Color color)
+    {
+        if (into.VertexCount + baked.VertexCount > MaxVertices) throw new InvalidOperationException("the merged mesh is full");
+        int first = into.VertexCount;
+        for (int i = 0; i < baked.VertexCount; i++) into.Add(baked.Positions[i], baked.Normals[i], baked.Uvs[i], color, baked.Light[i]);
+        foreach (var index in baked.Indices) into.AddIndex(first + index);
     }
 
     /// <summary>
@@ -66,7 +78,11 @@ internal static class BatchGeometry
     /// <paramref name="axis"/>, smallest first: for a camera looking along it, what is near is
     /// drawn before what it hides, so the hidden pixels fail the depth test before they are shaded.
     /// </summary>
-    public static ushort[] OrderAlong(IReadOnlyList<ushort> indices, IReadOnlyList<ObjectRange> objects, Vector3 axis)
+    public static ushort[] OrderAlong(IReadOnlyList<ushort> indices, IReadOnlyList<ObjectRange> objects, Vector3 axis) =>
+        OrderAlong(indices, objects, axis, out _);
+
+    /// <summary>As above, also telling where each object's indices start in the new order.</summary>
+    public static ushort[] OrderAlong(IReadOnlyList<ushort> indices, IReadOnlyList<ObjectRange> objects, Vector3 axis, out int[] starts)
     {
         var order = new int[objects.Count];
         var keys = new float[objects.Count];
@@ -78,10 +94,12 @@ internal static class BatchGeometry
         // Stable, so that objects level with each other keep the order they were merged in.
         Array.Sort(order, (a, b) => keys[a] != keys[b] ? keys[a].CompareTo(keys[b]) : a.CompareTo(b));
         var result = new ushort[indices.Count];
+        starts = new int[objects.Count];
         int at = 0;
         foreach (int o in order)
         {
             var span = objects[o];
+            starts[o] = at;
             for (int i = 0; i < span.Count; i++) result[at++] = indices[span.Start + i];
         }
         if (at != result.Length) throw new ArgumentException("the objects do not cover the mesh's indices once each", nameof(objects));
@@ -126,6 +144,7 @@ internal static class BatchGeometry
         private readonly List<Vector2> _uvs = new();
         private readonly List<Raylib_cs.Color> _colors = new();
         private readonly List<ushort> _indices = new();
+        private readonly List<Vector4> _light = new();
         private Vector3 _min = new(float.PositiveInfinity), _max = new(float.NegativeInfinity);
 
         public IReadOnlyList<Vector3> Positions => _positions;
@@ -133,6 +152,10 @@ internal static class BatchGeometry
         public IReadOnlyList<Vector2> Uvs => _uvs;
         public IReadOnlyList<Raylib_cs.Color> Colors => _colors;
         public IReadOnlyList<ushort> Indices => _indices;
+
+        /// <summary>Each vertex's baked light: rgb the still lights' sum, w how open it is to the ambient light.</summary>
+        public IReadOnlyList<Vector4> Light => _light;
+
         public int VertexCount => _positions.Count;
         public int TriangleCount => _indices.Count / 3;
 
@@ -162,12 +185,14 @@ internal static class BatchGeometry
             _uvs.Clear();
             _colors.Clear();
             _indices.Clear();
+            _light.Clear();
             _min = new Vector3(float.PositiveInfinity);
             _max = new Vector3(float.NegativeInfinity);
         }
 
-        internal void Add(Vector3 position, Vector3 normal, Vector2 uv, Raylib_cs.Color color)
+        internal void Add(Vector3 position, Vector3 normal, Vector2 uv, Raylib_cs.Color color, Vector4 light)
         {
+            _light.Add(light);
             _positions.Add(position);
             _normals.Add(normal);
             _uvs.Add(uv);

@@ -58,8 +58,23 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>Mesh renderers merged into static batches, and the merged meshes they make.</summary>
     public (int Renderers, int Meshes) Merged => (_batches.Merged, _batches.Parts.Count);
 
+    /// <summary>Milliseconds the last merge of the fixtures took, and of them the bake.</summary>
+    public (double MergeMs, double BakeMs) LastMerge => _batches.LastMerge;
+
+    /// <summary>Whether the scene drawn last waits for its fixtures to merge (in its second frame).</summary>
+    public bool MergeDue => _batches.MergeDue;
+
+    /// <summary>Scene shader variants compiled so far.</summary>
+    public int ShaderVariants => _shader.VariantCount;
+
+    /// <summary>Batches merged again since the start.</summary>
+    public int Rebuilds => _batches.Rebuilds;
+
     /// <summary>Lights per mesh in the last frame drawn with the scene shader.</summary>
     public float LightsPerMesh { get; private set; }
+
+    /// <summary>Where the view is drawn from instead of the camera's own pose (the benchmark's fixed views); null for the camera's.</summary>
+    public ViewPose? ViewOverride { get; set; }
 
     public void Draw(GameWorld world, DesktopAdvertising ads)
     {
@@ -68,13 +83,16 @@ internal sealed class FrameRenderer : IDisposable
         var camera = Camera.Drawn(world);
         Raylib.ClearBackground(camera == null ? Raylib_cs.Color.Black : ColorConvert.ToRaylib(camera.ClearColor.WithAlpha(1f)));
         // The batches follow the world every frame, even while the plain benchmark pass draws.
-        _batches.Update(registry, camera?.Transform.Forward);
+        int rebuilds = _batches.Rebuilds, bakes = _batches.BakesStarted;
+        _batches.Update(world, registry, camera == null ? null : (ViewOverride ?? ViewPose.Of(camera.Transform)).Forward);
+        bool merged = _batches.Rebuilds != rebuilds;
         if (camera != null)
         {
-            if (PlainMeshes) _visible.Collect(registry.Renderers, [], camera, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
-            else _visible.Collect(_batches.Loose, _batches.Parts, camera, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
+            var pose = ViewOverride ?? ViewPose.Of(camera.Transform);
+            // The plain pass draws the very list the scene shader draws, merged meshes and all: only the shading differs.
+            _visible.Collect(_batches.Loose, _batches.Parts, camera, pose, screen.X / MathF.Max(screen.Y, 1f), _radiusOf);
             Rlgl.SetClipPlanes(camera.Near, camera.Far);
-            Raylib.BeginMode3D(ToCamera3D(camera));
+            Raylib.BeginMode3D(ToCamera3D(camera, pose));
             {
                 if (PlainMeshes)
                 {
@@ -82,7 +100,10 @@ internal sealed class FrameRenderer : IDisposable
                 }
                 else
                 {
-                    _lit.SetFrame(camera, registry, RenderSettings.Current);
+                    _lit.SetFrame(pose.Position, registry, RenderSettings.Current, _batches);
+                    // A scene's first frame: every variant its meshes need is compiled before play starts.
+                    if (_batches.BakesStarted != bakes) _lit.PrepareForBake(_batches);
+                    if (merged) _lit.Prepare(_batches.Loose, _batches.Parts, _radiusOf);
                     _lit.LightsDrawn = 0;
                     _lit.Draw(_visible);
                     LightsPerMesh = DrawnMeshes == 0 ? 0f : _lit.LightsDrawn / (float)DrawnMeshes;
@@ -97,15 +118,14 @@ internal sealed class FrameRenderer : IDisposable
         _pictures.EndFrame();
     }
 
-    private static Camera3D ToCamera3D(Camera camera)
+    private static Camera3D ToCamera3D(Camera camera, ViewPose pose)
     {
-        var t = camera.Transform;
-        var eye = GlSpace.Point(t.Position);
+        var eye = GlSpace.Point(pose.Position);
         return new Camera3D
         {
             Position = eye,
-            Target = eye + GlSpace.Direction(t.Forward),
-            Up = GlSpace.Direction(t.Up),
+            Target = eye + GlSpace.Direction(pose.Forward),
+            Up = GlSpace.Direction(pose.Up),
             FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
             Projection = CameraProjection.Perspective,
         };

@@ -18,7 +18,7 @@ internal static class LightPicker
     private const float NoCone = -2f;
 
     /// <summary>A light of the frame: as the shader takes it, and as the per-object test needs it (engine space).</summary>
-    public readonly record struct FrameLight(LitShader.GlLight Gl, LightType Type, Vector3 Position, Vector3 Direction, float Range, float CosHalfAngle);
+    public readonly record struct FrameLight(LitShader.GlLight Gl, LightType Type, Vector3 Position, Vector3 Direction, float Range, float CosHalfAngle, Light? Source = null);
 
     /// <summary>
     /// Fills <paramref name="into"/> with the frame's lights and returns how many. A caller that
@@ -120,6 +120,6 @@ internal static class LightPicker
             // The edge fades over the outer quarter of the cone's cosine span.
             _ => new(new Vector4(GlSpace.Point(t.Position), 1f / l.Range), new Vector4(GlSpace.Direction(forward), cos), new Vector4(color, 4f / MathF.Max(1f - cos, 1e-4f))),
         };
-        return new FrameLight(gl, l.Type, t.Position, forward, l.Range, cos);
+        return new FrameLight(gl, l.Type, t.Position, forward, l.Range, cos, l);
     }
 }

@@ -22,12 +22,13 @@ internal sealed class LitShader : IDisposable
     public const float TileMetres = 2f;
 
     // BAKED_UV: a merged static mesh, already in the world, whose picture coordinates were laid
-    // by the same formula when it was merged.
+    // by the same formula when it was merged, and whose still lights were baked into it.
     private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec4 vertexTangent;
 
         uniform mat4 mvp;
         uniform mat4 matModel;
@@ -38,6 +39,7 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec4 fragBaked;
 
         void main()
         {
@@ -45,7 +47,10 @@ internal sealed class LitShader : IDisposable
             fragTexCoord = vertexTexCoord;
             fragPosition = vertexPosition;
             fragNormal = vertexNormal;
+            // The still lights' light, baked in the tangent slot: rgb, and w how open the point is to the ambient light.
+            fragBaked = vertexTangent;
         #else
+            fragBaked = vec4(0.0, 0.0, 0.0, 1.0);
             // Lay the picture by metres of the object's own faces, so a long wall repeats it
             // instead of stretching it, and it stays put on a door that turns.
             vec3 scale = vec3(length(matModel[0].xyz), length(matModel[1].xyz), length(matModel[2].xyz));
@@ -70,6 +75,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec4 fragBaked;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -90,7 +96,7 @@ internal sealed class LitShader : IDisposable
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            vec3 light = ambient;
+            vec3 light = fragBaked.rgb + ambient * fragBaked.a;
             for (int i = 0; i < DIR_COUNT; i++)
                 light += lightColorEdge[i].rgb * max(dot(n, -lightDirCone[i].xyz), 0.0);
             for (int i = DIR_COUNT; i < DIR_COUNT + POINT_COUNT; i++)
@@ -117,6 +123,53 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // A merged mesh that no moving light reaches: its baked light, the ambient light and the fog
+    // worked out per vertex (its faces are cut small where the light changes), so that a pixel
+    // pays only for its picture. Software OpenGL pays for every value handed from vertex to pixel.
+    private const string VertexLitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        in vec4 vertexTangent;
+
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec2 fogRange;
+
+        out vec2 fragTexCoord;
+        out vec4 fragTint;
+        out float fragFog;
+
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragTint = vertexColor * vec4(vertexTangent.rgb + ambient * vertexTangent.a, 1.0);
+            fragFog = clamp((length(viewPos - vertexPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexLitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragTint;
+        in float fragFog;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
+            finalColor = vec4(mix(albedo.rgb, fogColor.rgb, fragFog * fogColor.a), albedo.a);
+        }
+        """;
+
     private readonly Dictionary<(int Directional, int Point, int Spot, bool Baked), Variant> _variants = new();
     private Vector3 _viewPos, _ambient;
     private Vector4 _fog;
@@ -124,6 +177,9 @@ internal sealed class LitShader : IDisposable
     private long _frame;
 
     public LitShader() => Get(0, 0, 0, baked: false);
+
+    /// <summary>Variants compiled so far.</summary>
+    public int VariantCount => _variants.Count;
 
     /// <summary>One light, in OpenGL's world space, as the shader takes it.</summary>
     public readonly record struct GlLight(Vector4 PosRange, Vector4 DirCone, Vector4 ColorEdge);
@@ -143,6 +199,9 @@ internal sealed class LitShader : IDisposable
     /// nothing is sent when it already has them this frame. <paramref name="merged"/> asks for the
     /// variant for merged static meshes, whose picture coordinates come with their vertices.
     /// </summary>
+    /// <summary>Compiles the variant for these numbers of lights now, so that no frame in play waits for it.</summary>
+    public Shader Prepare(int directional, int point, int spot, bool merged) => Get(directional, point, spot, merged).Shader;
+
     public Shader Use(int directional, int spot, ReadOnlySpan<int> chosen, ReadOnlySpan<GlLight> frameLights, bool merged = false)
     {
         var variant = Get(directional, chosen.Length - directional - spot, spot, merged);
@@ -157,6 +216,7 @@ internal sealed class LitShader : IDisposable
         string fragment = string.Create(CultureInfo.InvariantCulture,
             $"#version 330\n#define DIR_COUNT {directional}\n#define POINT_COUNT {point}\n#define SPOT_COUNT {spot}\n#define ARRAY_SIZE {Math.Max(n, 1)}\n{FragmentBody}");
         string vertex = $"#version 330\n#define BAKED_UV {(baked ? 1 : 0)}\n{VertexBody}";
+        if (baked && n == 0) (vertex, fragment) = (VertexLitVertex, VertexLitFragment);
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(shader)) throw new InvalidOperationException("the scene shader did not compile (see raylib's log above)");
         v = new Variant(shader);

@@ -9,7 +9,7 @@ namespace Desktop.Rendering;
 /// own whose bounding spheres touch the view, each renderer with its model matrix; opaque ones
 /// nearest first (so hidden pixels are skipped early) and see-through ones farthest first (so
 /// they blend over what lies behind them). Both the scene shader and the plain benchmark pass
-/// draw from it (the plain pass takes every renderer on its own and no merged meshes).
+/// draw from it.
 /// </summary>
 internal sealed class VisibleSet
 {
@@ -33,15 +33,15 @@ internal sealed class VisibleSet
     public readonly record struct MergedItem(StaticBatches.Part Part, float Distance);
 
     /// <param name="renderers">The renderers drawn on their own.</param>
-    /// <param name="merged">The merged meshes (none for the plain pass).</param>
+    /// <param name="merged">The merged meshes.</param>
     /// <param name="radiusOf">Radius of each unit mesh's bounding sphere about its origin.</param>
-    public void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<StaticBatches.Part> merged, Camera camera, float aspect, Func<MeshShape, float> radiusOf)
+    public void Collect(IReadOnlyList<MeshRenderer> renderers, IReadOnlyList<StaticBatches.Part> merged, Camera camera, ViewPose pose, float aspect, Func<MeshShape, float> radiusOf)
     {
         _opaque.Clear();
         _transparent.Clear();
         _merged.Clear();
         Culled = 0;
-        _view = new View(camera, aspect);
+        _view = new View(camera, pose, aspect);
 
         foreach (var part in merged)
         {
@@ -79,11 +79,10 @@ internal sealed class VisibleSet
         private readonly Quaternion _toCamera;
         private readonly float _near, _far, _tanV, _tanH, _secV, _secH;
 
-        public View(Camera camera, float aspect)
+        public View(Camera camera, ViewPose pose, float aspect)
         {
-            var t = camera.Transform;
-            Eye = t.Position;
-            _toCamera = Quaternion.Inverse(t.Rotation);
+            Eye = pose.Position;
+            _toCamera = Quaternion.Inverse(pose.Rotation);
             _near = camera.Near;
             _far = camera.Far;
             _tanV = MathF.Tan(Math.Clamp(camera.FieldOfView, 1f, 179f) * 0.5f * GameMath.Deg2Rad);

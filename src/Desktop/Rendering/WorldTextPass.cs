@@ -13,6 +13,9 @@ internal sealed class WorldTextPass
 {
     private readonly GameFont _font;
 
+    // Each text's lines and their widths, kept until its text changes: split and measured again every frame they allocated.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text3D, Lines> _lines = new();
+
     public WorldTextPass(GameFont font) => _font = font;
 
     /// <summary>Call inside the 3D mode, after the meshes.</summary>
@@ -29,14 +32,15 @@ internal sealed class WorldTextPass
         foreach (var text in registry.Texts)
         {
             if (text.Text.Length == 0 || text.Size <= 0f) continue;
-            var lines = text.Text.Replace("\r\n", "\n").Split('\n');
+            var laid = LinesOf(text, size);
+            var lines = laid.Text;
             var color = ColorConvert.ToRaylib(text.Color);
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(GlSpace.TextModel(text.Transform, text.Size / size));
             float top = -lines.Length * size * 0.5f;
             for (int i = 0; i < lines.Length; i++)
             {
-                float width = _font.Measure(lines[i], size).X;
+                float width = laid.Widths[i];
                 float left = text.Alignment switch
                 {
                     TextAlignment.Left => 0f,
@@ -52,4 +56,17 @@ internal sealed class WorldTextPass
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    private Lines LinesOf(Text3D text, float size)
+    {
+        if (_lines.TryGetValue(text, out var laid) && string.Equals(laid.Source, text.Text, StringComparison.Ordinal)) return laid;
+        var split = text.Text.Replace("\r\n", "\n").Split('\n');
+        var widths = new float[split.Length];
+        for (int i = 0; i < split.Length; i++) widths[i] = _font.Measure(split[i], size).X;
+        laid = new Lines(text.Text, split, widths);
+        _lines.AddOrUpdate(text, laid);
+        return laid;
+    }
+
+    private sealed record Lines(string Source, string[] Text, float[] Widths);
 }
