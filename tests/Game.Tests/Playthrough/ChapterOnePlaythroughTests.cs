@@ -22,7 +22,7 @@ public class ChapterOnePlaythroughTests
     public ChapterOnePlaythroughTests(ITestOutputHelper output) => _output = output;
 
     /// <summary>Why the runs against the grandparents are not yet asked to escape.</summary>
-    private const string NotYet = "The bot is still caught again and again at the foot of the stairs, at the back door and in the garage; it does not yet escape against the grandparents";
+    private const string NotYet = "The bot is still caught again and again in the hall and on the way to the back door by both grandparents (classic), is held up at the garage door after hiding (easy), and is caught before the back door is open (hard); it does not yet escape against the grandparents";
 
     [Theory]
     [InlineData(0, new[] { 1, 7, 23, 58 })]

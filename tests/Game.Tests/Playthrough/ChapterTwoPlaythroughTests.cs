@@ -28,7 +28,7 @@ public class ChapterTwoPlaythroughTests
     private static readonly Vector3 JettyEnd = new(-45.2f, 1.1f, -110f);
 
     /// <summary>Why the runs against the dog and the grandparents are not yet asked to escape.</summary>
-    private const string NotYet = "The bot does not yet get past the dog: in the open yard it is seen and caught at once, and while the landing gate is locked each catch starts the chapter again";
+    private const string NotYet = "The bot does not yet get past the dog: on its way to the knife for the meat it is seen across the open yard, and the dog runs it down before it has meat to drop; while the landing gate is locked each catch starts the chapter again";
 
     private readonly ITestOutputHelper _output;
 
@@ -187,9 +187,22 @@ public class ChapterTwoPlaythroughTests
         public void Dispose() => _log.Dispose();
     }
 
+    // Against the dog, meat first: the knife cuts a piece off the big meat, and the bot carries it,
+    // to drop it in front of the dog once the dog has seen him.
+    private static void TakeBait(PlaythroughBot bot, HeadlessHost host)
+    {
+        if (VariblesGlobal.GameMode == 0) return;
+        var meat = host.Get("gm_meat");
+        var home = meat.Transform.Position;
+        bot.Step("take the knife", () => bot.Take("gm_knife", "Knife"));
+        bot.Step("cut the big meat", () => bot.TapUntil("meatbig", TapReach, () => meat.Transform.Position.Y < home.Y - 0.5f, "drop a piece of meat"), needs: "Knife");
+        bot.Step("take the meat", () => bot.Take("gm_meat", "meat"));
+    }
+
     // The green key opens the tool shed, whose hammer and nails mend the broken ladder.
     private static void MendTheLadder(PlaythroughBot bot, HeadlessHost host)
     {
+        TakeBait(bot, host);
         bot.Step("take the green key", () => bot.Take("gm_KeyGreen", "KeyGreen"));
         bot.Step("unlock the tool shed", () => bot.OpenDoor("doorShed", TapReach));
         bot.Step("take the hammer", () => bot.Take("gm_molotok", "Molotok"));

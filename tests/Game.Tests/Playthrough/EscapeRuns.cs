@@ -17,7 +17,7 @@ internal static class EscapeRuns
     /// <summary>Most times a level may start again (a catch by the dog in chapter 2 while its gate is locked) before the run counts as lost.</summary>
     private const int MaxRestarts = 4;
 
-    public sealed record Row(int Seed, bool Escaped, int Deaths, float Minutes, int Evasions, int Hidings, int Shots, string Note);
+    public sealed record Row(int Seed, bool Escaped, int Deaths, float Minutes, int Evasions, int Hidings, int Shots, int Baits, string Note);
 
     /// <summary>Plays the route on each seed; prints the table; fails on the first seed that did not escape.</summary>
     public static void Play(ITestOutputHelper output, string route, int mode, int[] seeds, string scene, string finish,
@@ -60,19 +60,19 @@ internal static class EscapeRuns
             }
             catch (PlaythroughBot.LevelRestartedException)
             {
-                note = $"the level started again {MaxRestarts + 1} times";
+                note = $"the level started again {MaxRestarts + 1} times; the last time: {string.Join("; ", bot!.Catches)}; sightings: {string.Join("; ", bot.Sightings)}";
             }
             catch (Exception e) when (e is PlaythroughBot.CaughtException or PlaythroughBot.EvadedException)
             {
                 note = $"caught too often: {string.Join("; ", bot!.Catches)}; sightings: {string.Join("; ", bot.Sightings)}";
             }
-            rows.Add(new Row(seed, escaped, earlierDeaths + (bot?.Deaths ?? 0), (float)(host.World.Clock.Now / 60.0), bot?.Evasions ?? 0, bot?.Hidings ?? 0, bot?.Shots ?? 0, note));
+            rows.Add(new Row(seed, escaped, earlierDeaths + (bot?.Deaths ?? 0), (float)(host.World.Clock.Now / 60.0), bot?.Evasions ?? 0, bot?.Hidings ?? 0, bot?.Shots ?? 0, bot?.Baits ?? 0, note));
         }
 
         output.WriteLine($"{route}, {ModeName(mode)} mode");
-        output.WriteLine("seed | escaped | deaths | game minutes | out of sight | hid | shots");
+        output.WriteLine("seed | escaped | deaths | game minutes | out of sight | hid | shots | meat");
         foreach (var r in rows)
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed,4} | {(r.Escaped ? "yes" : "no"),7} | {r.Deaths,6} | {r.Minutes,12:0.0} | {r.Evasions,12} | {r.Hidings,3} | {r.Shots,5}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Seed,4} | {(r.Escaped ? "yes" : "no"),7} | {r.Deaths,6} | {r.Minutes,12:0.0} | {r.Evasions,12} | {r.Hidings,3} | {r.Shots,5} | {r.Baits,4}"));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"total: {rows.Count(r => r.Escaped)} of {rows.Count} escaped, {rows.Sum(r => r.Deaths)} deaths, {rows.Sum(r => r.Minutes):0.0} game minutes"));
         foreach (var r in rows.Where(r => !r.Escaped)) output.WriteLine($"seed {r.Seed}: {r.Note}");

@@ -114,6 +114,12 @@ internal sealed class PlaythroughBot
     /// <summary>Most catches a step may cost before the run counts as lost.</summary>
     public int MaxDeathsPerStep { get; set; } = 8;
 
+    /// <summary>
+    /// Most catches a run may cost in all: catches sat out one after another at the spawn point
+    /// (an adversary that comes back there while the bot waits) count too, so a run ends.
+    /// </summary>
+    public int MaxDeaths { get; set; } = 30;
+
     /// <summary>Catches so far in this run.</summary>
     public int Deaths { get; private set; }
 
@@ -256,6 +262,7 @@ internal sealed class PlaythroughBot
             foreach (var key in new[] { Key.W, Key.A, Key.S, Key.D }) Hold(key, false);
             EndDrag();
             if (VariblesGlobal.SelectObject == "Pistol" && VariblesGlobal.Ammo > 0 && Vector3.Distance(threat.Transform.Position, Position) < 15f && Shoot(threat)) return;
+            if (threat is DogGrandpa dog && VariblesGlobal.SelectObject == "meat" && Bait(dog)) return;
             Evasions++;
             var tried = new HashSet<GameObject>();
             // Run from refuge to refuge until the flags are down and it is some way off.
@@ -327,6 +334,20 @@ internal sealed class PlaythroughBot
         return true;
     }
 
+    // The dog that sees a player with meat in hand: the meat goes down through the drop button
+    // where he stands, and the dog, coming for him, stops at it to eat; true if it does.
+    private bool Bait(DogGrandpa dog)
+    {
+        TapOn("IcoDropDown");
+        _host.Step(2);
+        if (VariblesGlobal.SelectObject == "meat") return false;
+        Baits++;
+        return _host.StepUntil(() => dog.state == DogGrandpa.Eat || Caught, maxFrames: 6 * 60) && !Caught;
+    }
+
+    /// <summary>Times the bot dropped meat for the dog.</summary>
+    public int Baits { get; private set; }
+
     // Turns to the one who sees and fires the stun gun through its icon; true if it went down.
     private bool Shoot(Adversary threat)
     {
@@ -364,10 +385,12 @@ internal sealed class PlaythroughBot
             throw Fail($"a catch ended the attempt: scene '{_host.SceneName}' loaded");
         Deaths++;
         if (VariblesGlobal.Death <= deathsBefore) throw Fail("a catch ended without a death counted");
+        if (Deaths > MaxDeaths) throw Fail($"caught {Deaths} times: {string.Join("; ", Catches.TakeLast(3))}");
         // The one who caught goes back to look where it happened and then about its rounds: a
-        // player lets that pass before setting out again, or walks into it on the way.
-        _host.StepSeconds(AfterCatchSeconds);
-        if (Caught) SitOutCatch();
+        // player lets that pass before setting out again, or walks into it on the way; one who
+        // comes for him meanwhile he runs from as at any other time.
+        double until = Time.Now + AfterCatchSeconds;
+        for (int frame = 0; frame < AfterCatchSeconds * 90 && Time.Now < until; frame++) Frame();
         throw new CaughtException(what);
     }
 
