@@ -54,6 +54,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
     public PhysicsWorld(GameWorld game)
     {
         _game = game;
+        PhysicsWarmUp.Run();
         _world = new World
         {
             SolveMode = SolveMode.Deterministic,
