@@ -1,9 +1,4 @@
-using System.Collections.Concurrent;
 using System.Numerics;
-using Engine;
-using Engine.Audio;
-using Engine.Navigation;
-using Engine.Physics;
 using Engine.Rendering;
 using Raylib_cs;
 
